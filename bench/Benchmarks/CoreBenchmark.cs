@@ -9,7 +9,7 @@ public static class CoreBenchmark
     private sealed class Spinner : Component
     {
         public float Angle;
-        protected internal override void Update() => Angle += Time.DeltaTime;
+        protected override void Update() => Angle += Time.DeltaTime;
     }
 
     public static void Run()
