@@ -296,12 +296,13 @@ public sealed class World
     {
         var now = go.ActiveInHierarchy;
         if (now == wasActive) return;
-        Propagate(go, now);
+        Propagate(go, now, isRoot: true);
     }
 
-    private void Propagate(GameObject go, bool active)
+    private void Propagate(GameObject go, bool active, bool isRoot)
     {
-        if (!go.ActiveSelfRaw || go.IsDestroyed) return; // its subtree's state did not change
+        // A descendant that is itself inactive did not change, nor did its subtree.
+        if (go.IsDestroyed || (!isRoot && !go.ActiveSelfRaw)) return;
         foreach (var c in go.ComponentList.ToList())
         {
             if (c is Transform || c.IsDestroyed) continue;
@@ -320,7 +321,7 @@ public sealed class World
                 Scheduler.StopAll(c);
             }
         }
-        foreach (var child in go.Transform.Children.ToList()) Propagate(child.GameObject, active);
+        foreach (var child in go.Transform.Children.ToList()) Propagate(child.GameObject, active, isRoot: false);
     }
 
     // ---- destruction ----
