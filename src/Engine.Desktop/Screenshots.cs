@@ -1,0 +1,41 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>PNG pictures of the frame just drawn, written whole (to a temporary name, then renamed).</summary>
+internal static class Screenshots
+{
+    /// <summary>Call after everything is drawn and before the frame is shown; returns the file written, or null.</summary>
+    public static string? Capture(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                // raylib picks the format by the name's ending, so the temporary name ends in .png too.
+                var temp = Path.Combine(Path.GetDirectoryName(full)!, "." + Path.GetFileNameWithoutExtension(full) + ".part.png");
+                if (!Raylib.ExportImage(image, temp))
+                {
+                    Log.Error($"Screenshot '{full}' could not be written.");
+                    return null;
+                }
+                File.Move(temp, full, overwrite: true);
+                Log.Info($"Screenshot: {full}");
+                return full;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot '{path}' could not be written: {ex.Message}");
+            return null;
+        }
+    }
+}
