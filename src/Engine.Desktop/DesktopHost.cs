@@ -119,7 +119,20 @@ public sealed class DesktopHost : IDisposable
         if (app.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib saves its own F12 picture into the folder that is current when the window opens: make that the
+        // screenshot folder, so the key's picture lands with ours (and is renamed like them), then step back.
+        var cwd = Environment.CurrentDirectory;
+        try
+        {
+            Directory.CreateDirectory(ScreenshotDir);
+            Environment.CurrentDirectory = ScreenshotDir;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Screenshot folder '{ScreenshotDir}' cannot be used: {ex.Message}");
+        }
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        Environment.CurrentDirectory = cwd;
         if (!Raylib.IsWindowReady())
         {
             failure = $"{DisplayProbe.NoDisplayMessage} (the window did not open)";
@@ -166,25 +179,28 @@ public sealed class DesktopHost : IDisposable
         var app = World.App;
         _renderer!.Draw(World, app.ScreenWidth, app.ScreenHeight);
         FrameCount++;
-        var shot = _shotRequested || Options.ScreenshotFrames.Contains(FrameCount);
-        if (shot)
-        {
-            var name = _shotRequested
-                ? $"shot-{app.LocalClock():yyyyMMdd-HHmmss-fff}.png"
-                : $"frame-{FrameCount:D5}.png";
-            _shotRequested = false;
-            var written = Screenshots.Capture(Path.Combine(ScreenshotDir, name));
-            if (written != null)
-            {
-                _shots++;
-                _lastShot = written;
-            }
-        }
+        var shot = Options.ScreenshotFrames.Contains(FrameCount);
+        if (shot) Taken(Screenshots.Capture(Path.Combine(ScreenshotDir, $"frame-{FrameCount:D5}.png")));
+        // F12 is seen by raylib too, which writes its own picture as the frame ends.
+        var keyShot = _shotRequested;
+        _shotRequested = false;
         Raylib.EndDrawing();
+        if (keyShot)
+        {
+            shot = true;
+            Taken(Screenshots.AdoptKeyShot(ScreenshotDir, $"shot-{app.LocalClock():yyyyMMdd-HHmmss-fff}.png"));
+        }
 
         CountFps();
         if (FrameCount % 10 == 0 || shot) WriteStatus("running");
         return Options.Frames <= 0 || FrameCount < Options.Frames;
+    }
+
+    private void Taken(string? written)
+    {
+        if (written == null) return;
+        _shots++;
+        _lastShot = written;
     }
 
     public void Close()

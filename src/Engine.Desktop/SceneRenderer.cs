@@ -274,10 +274,12 @@ internal sealed class SceneRenderer : IDisposable
         var top = Rgba.ToColor(settings.SkyTopColor);
         var mid = Rgba.ToColor(settings.SkyHorizonColor);
         var bottom = Rgba.ToColor(settings.SkyBottomColor);
-        // The gradient spans a screen height above and below the horizon, whatever part of it is in view.
+        // Each half of the gradient spans at least a screen height from the horizon, and reaches the screen's edge.
         var h = (int)MathF.Round(horizon);
-        Raylib.DrawRectangleGradientV(0, h - height, width, height, top, mid);
-        Raylib.DrawRectangleGradientV(0, h, width, height, mid, bottom);
+        var above = Math.Max(height, h);
+        var below = Math.Max(height, height - h);
+        Raylib.DrawRectangleGradientV(0, h - above, width, above, top, mid);
+        Raylib.DrawRectangleGradientV(0, h, width, below, mid, bottom);
     }
 
     private static void DrawSkyFlat(RenderSettings settings, Camera? cam, int width, int height)
