@@ -7,6 +7,7 @@ public static class Program
     {
         ["core"] = CoreBenchmark.Run,
         ["storage"] = StorageBenchmark.Run,
+        ["tables"] = TableLoadBenchmark.Run,
     };
 
     public static int Main(string[] args)
