@@ -12,6 +12,8 @@ public sealed class HeadlessHost : IDisposable
     {
         FrameTime = frameTime;
         World = new World { RethrowExceptions = rethrowExceptions };
+        // Frames are exact here; the stall guard is for real clocks.
+        World.Clock.MaxDeltaTime = float.PositiveInfinity;
         if (dataPath == null)
         {
             _ownedDataPath = Path.Combine(Path.GetTempPath(), "floatingisles-test-" + Guid.NewGuid().ToString("N"));
