@@ -109,7 +109,7 @@ public sealed class DesktopHost : IDisposable
         Log.OpenFile(Path.Combine(app.DataPath, "log.txt"));
         if (Options.StatusFile != null) _status = new StatusFile(Options.StatusFile);
 
-        if (!DisplayProbe.HasDisplay(out var why))
+        if (!DisplayProbe.HasDisplay(out var why, out var hold))
         {
             failure = $"{DisplayProbe.NoDisplayMessage} ({why})";
             Log.Error(failure);
@@ -137,6 +137,7 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         Environment.CurrentDirectory = cwd;
+        hold?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             failure = $"{DisplayProbe.NoDisplayMessage} (the window did not open)";
