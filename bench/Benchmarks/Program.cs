@@ -6,6 +6,9 @@ public static class Program
     private static readonly Dictionary<string, Action> All = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = CoreBenchmark.Run,
+        ["storage"] = StorageBenchmark.Run,
+        ["tables"] = TableLoadBenchmark.Run,
+        ["ui"] = UiBenchmark.Run,
     };
 
     public static int Main(string[] args)
