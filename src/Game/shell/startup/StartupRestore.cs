@@ -15,10 +15,12 @@ public static class StartupRestore
     {
         var system = SaveLoadSystem.Instance;
         var file = system.OpenLiveForReading("StartupRestore");
-        yield return null;
 
-        if (SceneManager.GetSceneByName(GameScenes.LoadingNormal) != null) SceneManager.UnloadSceneAsync(GameScenes.LoadingNormal);
-        if (SceneManager.GetSceneByName(GameScenes.Start) != null) SceneManager.UnloadSceneAsync(GameScenes.Start);
+        // The loading screen and the start screen go before the world counts as loaded.
+        var unloads = new List<AsyncOperation>();
+        if (SceneManager.GetSceneByName(GameScenes.LoadingNormal) != null) unloads.Add(SceneManager.UnloadSceneAsync(GameScenes.LoadingNormal));
+        if (SceneManager.GetSceneByName(GameScenes.Start) != null) unloads.Add(SceneManager.UnloadSceneAsync(GameScenes.Start));
+        while (unloads.Any(u => !u.IsDone)) yield return null;
 
         string? boostStart = null;
         try
