@@ -132,7 +132,7 @@ public class SettingsTests
     {
         using var host = NewHost();
         var live = SaveFile.Create(LiveFile);
-        live.Set("ResourceStorage", new Dictionary<string, double> { ["食物"] = -50, ["木材"] = 30, ["荣誉"] = -0.5 });
+        live.Set("ResourceStorage", new Dictionary<string, decimal> { ["食物"] = -50, ["木材"] = 30, ["荣誉"] = -0.5m });
         live.Set("allBuildingNum", new Dictionary<int, int> { [30101] = 3, [40101] = 2, [40000] = 1, [39999] = 4 });
         live.Set("curWorkerNumBuff", 5);
         live.Commit();
@@ -140,7 +140,7 @@ public class SettingsTests
         GameSettingManager.Instance.FixButton();
 
         var repaired = SaveFile.Open(LiveFile);
-        Assert.Equal(new Dictionary<string, double> { ["食物"] = 0, ["木材"] = 30, ["荣誉"] = 0 }, repaired.Get<Dictionary<string, double>>("ResourceStorage"));
+        Assert.Equal(new Dictionary<string, decimal> { ["食物"] = 0, ["木材"] = 30, ["荣誉"] = 0 }, repaired.Get<Dictionary<string, decimal>>("ResourceStorage"));
         Assert.Equal(new Dictionary<int, int> { [30101] = 3, [40101] = 0, [40000] = 0, [39999] = 4 }, repaired.Get<Dictionary<int, int>>("allBuildingNum"));
         Assert.Equal(5, repaired.Get<int>("curWorkerNumBuff"));
     }

@@ -42,6 +42,9 @@ public class StatisticsSystem : Component
 
     public static StatisticsSystem Instance => Singleton.Get(ref _instance, ObjectName)!;
 
+    /// <summary>The statistics of the loaded island world, or null; never creates.</summary>
+    public static StatisticsSystem? Current => Singleton.Get(ref _instance, null);
+
     protected override void Awake() => Singleton.Claim(ref _instance, this, destroyWholeObject: false);
 
     protected override void Start()
@@ -87,10 +90,10 @@ public class StatisticsSystem : Component
         Sample(copperQueue, delivered, "铜", full);
     }
 
-    private static void Sample<T>(Queue<float> queue, Dictionary<string, T> delivered, string name, bool full) where T : IConvertible
+    private static void Sample(Queue<float> queue, Dictionary<string, double> delivered, string name, bool full)
     {
         if (full) queue.Dequeue();
-        queue.Enqueue(delivered.TryGetValue(name, out var v) ? v.ToSingle(null) : 0f);
+        queue.Enqueue((float)delivered.GetValueOrDefault(name));
     }
 
     /// <summary>
@@ -143,6 +146,22 @@ public class StatisticsSystem : Component
         staging.Set(StoneKey, stoneProduction);
         staging.Set(IronKey, ironProduction);
         staging.Set(CopperKey, copperProduction);
+    }
+
+    /// <summary>
+    /// The whole-state save's rates: those of the running statistics, else the ones in <paramref name="live"/>, so a
+    /// save made without an island world does not lose them.
+    /// </summary>
+    public static void SaveCurrent(SaveFile staging, SaveFile? live)
+    {
+        if (Current is { } stats)
+        {
+            stats.SaveState(staging);
+            return;
+        }
+        if (live == null) return;
+        foreach (var key in RateKeys)
+            if (live.TryGet<float>(key, out var rate)) staging.Set(key, rate);
     }
 
     public float GetAverageFPS() => averageFrameRate;
