@@ -33,6 +33,8 @@ public static class StartupRestore
         }
         if (!string.IsNullOrEmpty(boostStart)) PlayDataManager.Instance.ResumeSpeedUp(boostStart);
 
+        StatisticsSystem.Instance.BeginCollectStatics();
+
         if (loader.Alive()) loader.unLoad = true;
         system.load = false;
         Log.Info("World loaded.");

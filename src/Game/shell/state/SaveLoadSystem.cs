@@ -214,7 +214,8 @@ public class SaveLoadSystem : Component
         // 48: the settings.
         GameSettingManager.Instance.Save(staging);
 
-        // 49 joins with the production statistics.
+        // 49: the production rates; without a loaded world the saved ones carry forward.
+        StatisticsSystem.SaveCurrent(staging, live);
 
         // 50: the time of this save is the last fetched one; a fresh fetch starts for the next.
         var time = TimeManager.Instance;
