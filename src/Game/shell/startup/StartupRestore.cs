@@ -6,8 +6,8 @@ namespace Game.Shell;
 /// <summary>
 /// The tail of every world load, after the avatar is placed: the loading scenes go, a running double-speed boost
 /// resumes, and load mode ends, from which point saving is allowed. The restores of buildings, the camp, the training
-/// ground and the wall run first, and those of one-shot points, prey spawners, workers and the statistics after the
-/// boost, as their subsystems join.
+/// ground and the wall run first, and those of one-shot points, prey spawners and workers after the boost, as their
+/// subsystems join; the production statistics start last.
 /// </summary>
 public static class StartupRestore
 {
@@ -32,6 +32,9 @@ public static class StartupRestore
             system.ReportDamage(ex.Message);
         }
         if (!string.IsNullOrEmpty(boostStart)) PlayDataManager.Instance.ResumeSpeedUp(boostStart);
+
+        // One-shot points, prey spawners and workers restore here, before the statistics, as they join.
+        StatisticsSystem.Instance.BeginCollectStatics();
 
         StatisticsSystem.Instance.BeginCollectStatics();
 

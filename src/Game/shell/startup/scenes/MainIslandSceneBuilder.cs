@@ -44,6 +44,7 @@ public static class MainIslandSceneBuilder
         new GameObject("PlayerDataManager").AddComponent<PlayDataManager>();
         new GameObject("WorkerManager").AddComponent<WorkerManager>();
         new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
+        new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
     }
 
     /// <summary>A simple figure: body, head and a blob shadow; the avatar's model replaces it.</summary>
