@@ -7,6 +7,9 @@ public static class Program
     {
         ["core"] = CoreBenchmark.Run,
         ["storage"] = StorageBenchmark.Run,
+        ["tables"] = TableLoadBenchmark.Run,
+        ["ui"] = UiBenchmark.Run,
+        ["shell"] = ShellBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Cameras;
+using Engine.Physics;
 
 namespace Engine.UI;
 
@@ -26,8 +27,15 @@ public sealed class Canvas : Component
 
     public Camera? WorldCamera { get; set; }
 
-    /// <summary>Canvas units to screen pixels, set by the canvas update (1 for world-space canvases).</summary>
-    public float ScaleFactor { get; internal set; } = 1f;
+    private float _scaleFactor = 1f;
+
+    /// <summary>Canvas units to screen pixels, set by the canvas update (1 for world-space canvases); a nested
+    /// canvas has its root's.</summary>
+    public float ScaleFactor
+    {
+        get => IsRootCanvas ? _scaleFactor : RootCanvas._scaleFactor;
+        internal set => _scaleFactor = value;
+    }
 
     public RectTransform RectTransform => Transform as RectTransform
         ?? throw new InvalidOperationException($"The canvas on '{Name}' needs a RectTransform: make its object with RectTransform.Create.");
@@ -71,10 +79,12 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>A root screen canvas fitting <paramref name="referenceResolution"/> to the screen.</summary>
+    /// <summary>A root screen canvas fitting <paramref name="referenceResolution"/> to the screen, on the "UI" layer
+    /// (objects made under it with <see cref="RectTransform.Create"/> take that layer too).</summary>
     public static Canvas CreateScreen(string name, Vector2 referenceResolution, float matchWidthOrHeight = 0.5f, int sortingOrder = 0)
     {
         var rt = RectTransform.Create(name);
+        rt.GameObject.Layer = LayerMask.UI;
         var canvas = rt.GameObject.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         var scaler = rt.GameObject.AddComponent<CanvasScaler>();
@@ -84,10 +94,11 @@ public sealed class Canvas : Component
         return canvas;
     }
 
-    /// <summary>A world-space canvas of <paramref name="size"/> canvas units, each <paramref name="unitsPerWorldUnit"/>⁻¹ world units wide.</summary>
+    /// <summary>A world-space canvas of <paramref name="size"/> canvas units, each <paramref name="worldUnitsPerCanvasUnit"/> world units wide, on the "UI" layer.</summary>
     public static Canvas CreateWorld(string name, Vector2 size, float worldUnitsPerCanvasUnit = 0.01f)
     {
         var rt = RectTransform.Create(name);
+        rt.GameObject.Layer = LayerMask.UI;
         var canvas = rt.GameObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         rt.SizeDelta = size;
