@@ -49,6 +49,7 @@ public static class IslandInterfaceBuilder
             UIPanelContent.Build(name, panel);
         }
         for (var i = 0; i < DrawOrder.Count; i++) root.Find(DrawOrder[i])?.SetSiblingIndex(i);
+        root.GameObject.AddComponent<EffectManager>();
         root.GameObject.AddComponent<UIManager>();
         return root.GameObject;
     }
