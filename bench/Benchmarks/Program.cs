@@ -8,6 +8,7 @@ public static class Program
         ["core"] = CoreBenchmark.Run,
         ["storage"] = StorageBenchmark.Run,
         ["tables"] = TableLoadBenchmark.Run,
+        ["ui"] = UiBenchmark.Run,
     };
 
     public static int Main(string[] args)
