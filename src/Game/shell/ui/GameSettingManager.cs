@@ -105,12 +105,16 @@ public class GameSettingManager : Component
 
     public void Set_Quality() => ApplyQualityLevel(highQuality ? HighQualityLevel : LowQualityLevel);
 
-    /// <summary>Sets the graphics quality level and logs its name.</summary>
+    /// <summary>
+    /// Sets the graphics quality level and logs its name. A platform with fewer levels draws a level beyond its
+    /// last one as its last, and that is the name logged.
+    /// </summary>
     internal static void ApplyQualityLevel(int level)
     {
         var app = World.Current.App;
         app.QualityLevel = level;
-        var name = level >= 0 && level < app.QualityNames.Count ? app.QualityNames[level] : level.ToString(CultureInfo.InvariantCulture);
+        var names = app.QualityNames;
+        var name = names.Count == 0 ? level.ToString(CultureInfo.InvariantCulture) : names[Math.Clamp(level, 0, names.Count - 1)];
         Log.Info("当前画质：" + name);
     }
 
@@ -130,7 +134,7 @@ public class GameSettingManager : Component
     /// </summary>
     public void FixButton()
     {
-        const string file = ShellSave.LiveFileName;
+        var file = ShellSave.LiveFileName;
         try
         {
             if (!SaveStore.FileExists(file))
@@ -140,11 +144,11 @@ public class GameSettingManager : Component
             }
             var save = SaveFile.Open(file);
             var changed = false;
-            if (save.TryGet<Dictionary<string, double>>("ResourceStorage", out var wallet))
+            if (PlayDataManager.ReadWallet(save) is { } wallet)
             {
                 foreach (var name in wallet.Keys.ToList())
                     if (wallet[name] < 0) wallet[name] = 0;
-                save.Set("ResourceStorage", wallet);
+                PlayDataManager.WriteWallet(save, wallet);
                 changed = true;
             }
             else Log.Warning("FixButton: the save file has no \"ResourceStorage\".");
@@ -156,7 +160,8 @@ public class GameSettingManager : Component
                 changed = true;
             }
             else Log.Info("FixButton: the save file has no \"allBuildingNum\" yet.");
-            if (changed) save.Commit();
+            if (!changed) return;
+            save.Commit();
             Log.Info("FixButton: save file repaired.");
         }
         catch (SaveFileException ex)
