@@ -1,0 +1,368 @@
+#!/usr/bin/env python3
+"""Lays out the 49 floating islands and writes content/world/islands.json.
+
+Run from the repository root:  python3 content/world/generate_islands.py
+The layout is deterministic (fixed seeds), so running it again gives the same file.
+It reads the island, foundation, resource-point and prey sheets under content/tables/ to take names and ids.
+
+The world is a 7 x 7 grid of islands with the main island in the middle; rings of the grid are bought outward.
+Every island is joined to its grid neighbours by one bridge, which stands in the scene of the island nearer the
+middle (on a tie, the lower island id). Positions of slots are local to their island's centre; y 0 is the top.
+"""
+
+import csv
+import json
+import math
+import os
+import random
+import sys
+
+ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+TABLES = os.environ.get("ISLANDS_TABLES") or os.path.join(ROOT, "content", "tables")
+OUT = os.path.join(ROOT, "content", "world", "islands.json")
+
+GRID_OFFSETS = [0.0, 55.0, 101.0, 147.0]  # centre distance of ring 0..3 along an axis
+MAIN_RADIUS = 30.0
+RING_RADIUS = {1: (20.0, 22.0), 2: (19.0, 21.0), 3: (18.0, 20.0)}
+BRIDGE_OVERLAP = 1.5
+BRIDGE_WIDTH = 3.0
+MARKER_INSET = 4.5  # marker centre, from the island edge inward
+SLOT_EDGE_MARGIN = 3.0
+BRIDGE_KEEP_OUT = 7.5
+
+# Ages give the palette: grass of the top, earth of the rim, rock of the underside.
+PALETTES = [
+    {"top": "#8cc152", "rim": "#b98a56", "rock": "#8a7563"},
+    {"top": "#a5c45a", "rim": "#c0905a", "rock": "#927a66"},
+    {"top": "#c9c36a", "rim": "#c79a63", "rock": "#9a806c"},
+    {"top": "#d9b56c", "rim": "#b87a52", "rock": "#86705f"},
+    {"top": "#9fc7a8", "rim": "#9c8a7a", "rock": "#7c7480"},
+]
+
+
+def read_sheet(collection):
+    path = os.path.join(TABLES, collection + ".csv")
+    if not os.path.exists(path):
+        sys.exit(f"missing table {path}: the layout takes its names and ids from the tables")
+    with open(path, encoding="utf-8-sig", newline="") as f:
+        return list(csv.DictReader(f))
+
+
+def ring_cells():
+    """Grid cells ordered by ring, each ring clockwise from north (+z)."""
+    cells = [(0, 0)]
+    for ring in range(1, 4):
+        ring_list = [(x, z) for x in range(-ring, ring + 1) for z in range(-ring, ring + 1)
+                     if max(abs(x), abs(z)) == ring]
+        ring_list.sort(key=lambda c: (math.atan2(c[0], c[1]) + 2 * math.pi) % (2 * math.pi))
+        cells.extend(ring_list)
+    return cells
+
+
+def axis(v):
+    s = 1 if v >= 0 else -1
+    return s * GRID_OFFSETS[abs(v)]
+
+
+def outline(rng, radius, points):
+    """A star-shaped low-poly outline, counter-clockwise seen from above, local x/z."""
+    stretch = rng.uniform(0.9, 1.1)
+    turn = rng.uniform(0, math.pi)
+    phase = rng.uniform(0, 2 * math.pi)
+    lobes = rng.choice([2, 3, 3, 4])
+    result = []
+    for i in range(points):
+        a = 2 * math.pi * i / points + rng.uniform(-0.18, 0.18) * (2 * math.pi / points)
+        r = radius * (1 + 0.08 * math.sin(lobes * a + phase) + rng.uniform(-0.06, 0.06))
+        x, z = r * math.cos(a) * stretch, r * math.sin(a) / stretch
+        c, s = math.cos(turn), math.sin(turn)
+        result.append((x * c - z * s, x * s + z * c))
+    return result
+
+
+def edge_distance(poly, dx, dz):
+    """Distance from the centre to the outline along the unit direction (dx, dz)."""
+    best = None
+    n = len(poly)
+    for i in range(n):
+        ax, az = poly[i]
+        bx, bz = poly[(i + 1) % n]
+        ex, ez = bx - ax, bz - az
+        den = dx * ez - dz * ex
+        if abs(den) < 1e-9:
+            continue
+        t = (ax * ez - az * ex) / den
+        u = (ax * dz - az * dx) / den
+        if t > 0 and -1e-9 <= u <= 1 + 1e-9:
+            best = t if best is None else min(best, t)
+    return best
+
+
+def inside(poly, x, z, margin):
+    """Inside the outline by at least margin (tested along the ray from the centre)."""
+    d = math.hypot(x, z)
+    if d < 1e-6:
+        return True
+    return d + margin <= edge_distance(poly, x / d, z / d)
+
+
+def r2(v):
+    return round(v, 2)
+
+
+class Slots:
+    def __init__(self, rng, poly, keep_out):
+        self.rng = rng
+        self.poly = poly
+        self.taken = list(keep_out)  # (x, z, radius)
+
+    def free(self, x, z, radius):
+        if not inside(self.poly, x, z, SLOT_EDGE_MARGIN + radius * 0.5):
+            return False
+        return all(math.hypot(x - tx, z - tz) >= radius + tr for tx, tz, tr in self.taken)
+
+    def take(self, x, z, radius):
+        self.taken.append((x, z, radius))
+        return [r2(x), 0.0, r2(z)]
+
+    def place(self, radius, r_min=0.0, r_max=1e9, tries=4000):
+        for _ in range(tries):
+            a = self.rng.uniform(0, 2 * math.pi)
+            lo, hi = min(r_min, 40.0), min(r_max, 40.0)
+            d = math.sqrt(self.rng.uniform(lo * lo / 1600.0, hi * hi / 1600.0)) * 40
+            x, z = d * math.cos(a), d * math.sin(a)
+            if self.free(x, z, radius):
+                return self.take(x, z, radius)
+        return None
+
+
+def main():
+    islands_sheet = read_sheet("浮岛数据表_浮岛购买数据表_Sheet")
+    bases = read_sheet("建筑数据表_地基数据表_Sheet")
+    buildings = {int(r["id"]): r for r in read_sheet("建筑数据表_建筑数据表_Sheet")}
+    points = read_sheet("资源数据表_资源点数据表_Sheet")
+    items = {int(r["id"]): r for r in read_sheet("资源数据表_物资对象数据表_Sheet")}
+    preys = read_sheet("打猎玩法数据表_猎物刷新数据表_Sheet")
+
+    rows = sorted(islands_sheet, key=lambda r: int(r["id"]))
+    if len(rows) != 49:
+        sys.exit(f"the layout is a 7 x 7 grid and needs 49 islands; the island sheet has {len(rows)}")
+
+    base_roles = classify_bases(bases, buildings)
+    point_kinds = classify_points(points, items)
+    prey_ids = [int(r["id"]) for r in preys]
+
+    cells = ring_cells()
+    by_cell = {}
+    islands = []
+    for index, (cell, row) in enumerate(zip(cells, rows)):
+        ring = max(abs(cell[0]), abs(cell[1]))
+        rng = random.Random(7919 * (index + 1))
+        radius = MAIN_RADIUS if ring == 0 else rng.uniform(*RING_RADIUS[ring])
+        jitter = 0.0 if ring == 0 else 2.5
+        centre = [r2(axis(cell[0]) + rng.uniform(-jitter, jitter)), 0.0,
+                  r2(axis(cell[1]) + rng.uniform(-jitter, jitter))]
+        poly = outline(rng, radius, 16 if ring == 0 else rng.randint(10, 14))
+        era = int(row.get("era") or 0)
+        island = {
+            "id": int(row["id"]),
+            "name": row["fileName"],
+            "ring": ring,
+            "grid": list(cell),
+            "centre": centre,
+            "seed": 7919 * (index + 1),
+            "depth": r2(radius * rng.uniform(0.55, 0.75)),
+            "palette": PALETTES[min(max(era - 1, 0), len(PALETTES) - 1)] if era else PALETTES[min(ring, 3)],
+            "outline": [[r2(x), r2(z)] for x, z in poly],
+            "markers": [],
+            "bridges": [],
+            "_poly": [(r2(x), r2(z)) for x, z in poly],
+            "_rng": rng,
+        }
+        by_cell[cell] = island
+        islands.append(island)
+
+    # Bridges and preview markers toward every grid neighbour.
+    heads = {i["id"]: [] for i in islands}
+    for a in islands:
+        for dx, dz in ((1, 0), (-1, 0), (0, 1), (0, -1)):
+            b = by_cell.get((a["grid"][0] + dx, a["grid"][1] + dz))
+            if b is None:
+                continue
+            ax, az = a["centre"][0], a["centre"][2]
+            bx, bz = b["centre"][0], b["centre"][2]
+            d = math.hypot(bx - ax, bz - az)
+            ux, uz = (bx - ax) / d, (bz - az) / d
+            ea = edge_distance(a["_poly"], ux, uz)
+            yaw = r2(math.degrees(math.atan2(ux, uz)))
+            heads[a["id"]].append((ea * ux, ea * uz))
+            a["markers"].append({
+                "islandId": b["id"],
+                "position": [r2((ea - MARKER_INSET) * ux), 0.0, r2((ea - MARKER_INSET) * uz)],
+                "yaw": yaw,
+                "size": [7.0, 3.0, 4.0],
+                "airWall": [r2((ea - BRIDGE_OVERLAP) * ux), 0.0, r2((ea - BRIDGE_OVERLAP) * uz)],
+            })
+            owner_first = (a["ring"], a["id"]) < (b["ring"], b["id"])
+            if owner_first:
+                eb = edge_distance(b["_poly"], -ux, -uz)
+                start = ea - BRIDGE_OVERLAP
+                end = d - eb + BRIDGE_OVERLAP
+                a["bridges"].append({
+                    "otherIslandId": b["id"],
+                    "from": [r2(start * ux), 0.0, r2(start * uz)],
+                    "to": [r2(end * ux), 0.0, r2(end * uz)],
+                    "width": BRIDGE_WIDTH,
+                })
+
+    for island in islands:
+        keep_out = [(x, z, BRIDGE_KEEP_OUT) for x, z in heads[island["id"]]]
+        if island["ring"] == 0:
+            island["slots"] = main_slots(island, keep_out, base_roles, point_kinds, prey_ids)
+        else:
+            island["slots"] = outer_slots(island, keep_out, base_roles, point_kinds, prey_ids)
+
+    for island in islands:
+        del island["_poly"]
+        del island["_rng"]
+
+    xs = [i["centre"][0] for i in islands]
+    zs = [i["centre"][2] for i in islands]
+    pad = MAIN_RADIUS + 8
+    world = {
+        "comment": "Made by content/world/generate_islands.py; edit the script or this file, then run the world tests.",
+        "bounds": {
+            "centre": [r2((min(xs) + max(xs)) / 2), -5.0, r2((min(zs) + max(zs)) / 2)],
+            "size": [r2(max(xs) - min(xs) + 2 * pad), 30.0, r2(max(zs) - min(zs) + 2 * pad)],
+        },
+        "islands": islands,
+    }
+    with open(OUT, "w", encoding="utf-8", newline="\n") as f:
+        json.dump(world, f, ensure_ascii=False, indent=1)
+        f.write("\n")
+    print(f"wrote {OUT}: {len(islands)} islands, "
+          f"{sum(len(i['bridges']) for i in islands)} bridges")
+
+
+def classify_bases(bases, buildings):
+    """Foundation ids by what they sell: camp, training ground, wall, tower, or an ordinary building."""
+    roles = {"camp": [], "trainingGround": [], "defenceWall": [], "tower": [], "building": []}
+    for r in sorted(bases, key=lambda r: int(r["id"])):
+        role = r.get("role") or guess_role(buildings.get(int(r["choice1"]), {}))
+        roles.setdefault(role, []).append(int(r["id"]))
+    return roles
+
+
+def guess_role(building):
+    name = building.get("name", "")
+    if "营地" in name or "大本营" in name:
+        return "camp"
+    if "训练" in name or "兵营" in name:
+        return "trainingGround"
+    if "城墙" in name or "围墙" in name:
+        return "defenceWall"
+    if "塔" in name:
+        return "tower"
+    return "building"
+
+
+def classify_points(points, items):
+    """Resource point ids grouped by the resource type of the item they yield."""
+    kinds = {}
+    for r in sorted(points, key=lambda r: int(r["id"])):
+        item = items.get(int(r["itemId"]), {})
+        kinds.setdefault(int(item.get("resourceId") or 0), []).append(int(r["id"]))
+    return kinds
+
+
+def pick_points(island, point_kinds, count, slots):
+    """Resource points of the island's age: the first kinds of each resource near the middle, later ones outward."""
+    rng = island["_rng"]
+    ring = island["ring"]
+    result = []
+    kinds = [k for k in (2, 3, 1, 5, 6) if point_kinds.get(k)]
+    if ring == 0:
+        kinds = [k for k in kinds if k in (1, 2, 3)] or kinds
+    for n in range(count):
+        kind = kinds[n % len(kinds)]
+        ids = point_kinds[kind]
+        tier = min(len(ids) - 1, max(0, ring - 1 + rng.randint(0, 1)))
+        pos = slots.place(1.6)
+        if pos is None:
+            break
+        result.append({"pointId": ids[tier], "position": pos})
+    return result
+
+
+def main_slots(island, keep_out, roles, point_kinds, prey_ids):
+    rng = island["_rng"]
+    slots = Slots(rng, island["_poly"], keep_out)
+    out = {}
+    camp = roles.get("camp") or roles["building"][:1]
+    out["camp"] = {"buildingBaseId": camp[0], "position": slots.take(0.0, 0.0, 4.0), "yaw": 180.0}
+    wall = roles.get("defenceWall") or []
+    wall_radius = 11.0
+    if wall:
+        out["defenceWall"] = {"buildingBaseId": wall[0], "position": [0.0, 0.0, -wall_radius], "radius": wall_radius,
+                              "gates": [0.0, 90.0, 180.0, 270.0]}
+    # Keep the wall's ring free of other slots.
+    slots.taken.append((0.0, 0.0, wall_radius + 1.5))
+    tg = roles.get("trainingGround") or []
+    if tg:
+        out["trainingGround"] = {"buildingBaseId": tg[0], "position": slots.take(0.0, 17.0, 3.5), "yaw": 180.0}
+    towers = roles.get("tower") or []
+    out["towers"] = []
+    for k, a in enumerate((45.0, 135.0, 225.0, 315.0)):
+        if not towers:
+            break
+        x, z = 15.0 * math.sin(math.radians(a)), 15.0 * math.cos(math.radians(a))
+        out["towers"].append({"buildingBaseId": towers[k % len(towers)], "position": slots.take(x, z, 2.0)})
+    out["foundations"] = []
+    for base_id in roles["building"][:14]:
+        pos = slots.place(3.2, 14.0, 26.0)
+        if pos is None:
+            break
+        out["foundations"].append({"buildingBaseId": base_id, "position": pos,
+                                   "yaw": r2(math.degrees(math.atan2(-pos[0], -pos[2])))})
+    out["preySpawners"] = []
+    if prey_ids:
+        pos = slots.place(3.0, 18.0, 28.0)
+        if pos:
+            out["preySpawners"].append({"preyId": prey_ids[0], "position": pos})
+    out["portals"] = []
+    for _ in range(2):
+        pos = slots.place(2.5, 20.0, 28.0)
+        if pos:
+            out["portals"].append({"position": pos})
+    out["resourcePoints"] = pick_points(island, point_kinds, 24, slots)
+    return out
+
+
+def outer_slots(island, keep_out, roles, point_kinds, prey_ids):
+    rng = island["_rng"]
+    slots = Slots(rng, island["_poly"], keep_out)
+    ring = island["ring"]
+    out = {"towers": [], "foundations": [], "preySpawners": [], "portals": []}
+    plain = roles["building"]
+    offset = island["id"] * 3
+    for k in range(rng.randint(3, 5)):
+        pos = slots.place(3.2)
+        if pos is None or not plain:
+            break
+        out["foundations"].append({"buildingBaseId": plain[(offset + k) % len(plain)], "position": pos,
+                                   "yaw": r2(rng.uniform(0, 360))})
+    out["resourcePoints"] = pick_points(island, point_kinds, rng.randint(8, 13), slots)
+    if prey_ids and island["id"] % 3 == 0:
+        pos = slots.place(3.0)
+        if pos:
+            prey = prey_ids[min(len(prey_ids) - 1, (ring - 1) * max(1, len(prey_ids) // 3) + island["id"] % 2)]
+            out["preySpawners"].append({"preyId": prey, "position": pos})
+    if ring >= 2 and island["id"] % 4 == 1:
+        pos = slots.place(2.5)
+        if pos:
+            out["portals"].append({"position": pos})
+    return out
+
+
+if __name__ == "__main__":
+    main()
