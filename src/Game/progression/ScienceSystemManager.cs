@@ -1,0 +1,23 @@
+using Engine;
+using Game.Data;
+
+namespace Game.Progression;
+
+/// <summary>
+/// The tech tree's state: the tech table and the set of unlocked techs, which is the lock test of the whole game.
+/// Research timers, saving and the unlock bonuses and notices join this class with the research feature.
+/// </summary>
+public class ScienceSystemManager : Component
+{
+    /// <summary>Tech id → its row; filled once when the manager starts.</summary>
+    public Dictionary<int, ScienceItem> ScienceTable = new();
+
+    /// <summary>Unlocked tech ids; tech 0 always counts as unlocked.</summary>
+    public HashSet<int> UnLockedScience = new() { 0 };
+
+    /// <summary>Unlocks a tech; an unlocked one is left alone.</summary>
+    public virtual void UnlockTech(int TechID)
+    {
+        UnLockedScience.Add(TechID);
+    }
+}
