@@ -141,7 +141,6 @@ def main():
     bases = read_sheet("建筑数据表_地基数据表_Sheet")
     buildings = {int(r["id"]): r for r in read_sheet("建筑数据表_建筑数据表_Sheet")}
     points = read_sheet("资源数据表_资源点数据表_Sheet")
-    items = {int(r["id"]): r for r in read_sheet("资源数据表_物资对象数据表_Sheet")}
     preys = read_sheet("打猎玩法数据表_猎物刷新数据表_Sheet")
 
     rows = sorted(islands_sheet, key=lambda r: int(r["id"]))
@@ -149,7 +148,8 @@ def main():
         sys.exit(f"the layout is a 7 x 7 grid and needs 49 islands; the island sheet has {len(rows)}")
 
     base_roles = classify_bases(bases, buildings)
-    point_kinds = classify_points(points, items)
+    towers = tower_ids(buildings)
+    valid_points = {int(r["id"]) for r in points}
     prey_ids = [int(r["id"]) for r in preys]
 
     cells = ring_cells()
@@ -163,16 +163,17 @@ def main():
         centre = [r2(axis(cell[0]) + rng.uniform(-jitter, jitter)), 0.0,
                   r2(axis(cell[1]) + rng.uniform(-jitter, jitter))]
         poly = outline(rng, radius, 16 if ring == 0 else rng.randint(10, 14))
-        era = int(row.get("era") or 0)
+        era = int(row.get("era") or 10000)
         island = {
             "id": int(row["id"]),
             "name": row["fileName"],
             "ring": ring,
+            "era": era,
             "grid": list(cell),
             "centre": centre,
             "seed": 7919 * (index + 1),
             "depth": r2(radius * rng.uniform(0.55, 0.75)),
-            "palette": PALETTES[min(max(era - 1, 0), len(PALETTES) - 1)] if era else PALETTES[min(ring, 3)],
+            "palette": PALETTES[max(1, min(5, era // 10000)) - 1],
             "outline": [[r2(x), r2(z)] for x, z in poly],
             "markers": [],
             "bridges": [],
@@ -215,12 +216,13 @@ def main():
                     "width": BRIDGE_WIDTH,
                 })
 
+    plan = plan_foundations(islands, base_roles)
     for island in islands:
         keep_out = [(x, z, BRIDGE_KEEP_OUT) for x, z in heads[island["id"]]]
         if island["ring"] == 0:
-            island["slots"] = main_slots(island, keep_out, base_roles, point_kinds, prey_ids)
+            island["slots"] = main_slots(island, keep_out, base_roles, towers, valid_points, prey_ids)
         else:
-            island["slots"] = outer_slots(island, keep_out, base_roles, point_kinds, prey_ids)
+            island["slots"] = outer_slots(island, keep_out, base_roles, plan, valid_points, prey_ids)
 
     for island in islands:
         del island["_poly"]
@@ -245,123 +247,136 @@ def main():
 
 
 def classify_bases(bases, buildings):
-    """Foundation ids by what they sell: camp, training ground, wall, tower, or an ordinary building."""
-    roles = {"camp": [], "trainingGround": [], "defenceWall": [], "tower": [], "building": []}
+    """Foundation ids by what they sell: the camp, the training ground, the wall, or a building of an age."""
+    roles = {"camp": [], "trainingGround": [], "defenceWall": [], "building": {}}
     for r in sorted(bases, key=lambda r: int(r["id"])):
-        role = r.get("role") or guess_role(buildings.get(int(r["choice1"]), {}))
-        roles.setdefault(role, []).append(int(r["id"]))
+        base_id = int(r["id"])
+        b = buildings.get(int(r["choice1"]), {})
+        name, prefab = b.get("name", ""), b.get("prefabName", "")
+        if name == "营地":
+            roles["camp"].append(base_id)
+        elif name == "训练场":
+            roles["trainingGround"].append(base_id)
+        elif prefab.startswith("城墙"):
+            roles["defenceWall"].append(base_id)
+        else:
+            count = max(1, int(b.get("maxNum") or 1))
+            roles["building"].setdefault(base_id // 10000, []).extend([base_id] * count)
     return roles
 
 
-def guess_role(building):
-    name = building.get("name", "")
-    if "营地" in name or "大本营" in name:
-        return "camp"
-    if "训练" in name or "兵营" in name:
-        return "trainingGround"
-    if "城墙" in name or "围墙" in name:
-        return "defenceWall"
-    if "塔" in name:
-        return "tower"
-    return "building"
+def tower_ids(buildings):
+    """Towers are the buildings without a scene of their own; they stand hidden on their foundations."""
+    return [i for i, b in sorted(buildings.items()) if not b.get("prefabName")]
 
 
-def classify_points(points, items):
-    """Resource point ids grouped by the resource type of the item they yield."""
-    kinds = {}
-    for r in sorted(points, key=lambda r: int(r["id"])):
-        item = items.get(int(r["itemId"]), {})
-        kinds.setdefault(int(item.get("resourceId") or 0), []).append(int(r["id"]))
-    return kinds
+def era_of(island):
+    return max(1, min(5, island["era"] // 10000))
 
 
-def pick_points(island, point_kinds, count, slots):
-    """Resource points of the island's age: the first kinds of each resource near the middle, later ones outward."""
+# Resource point kinds by age, most common first.
+POINTS_BY_ERA = {
+    1: [201, 101, 201, 301, 101],
+    2: [202, 102, 302, 201, 101],
+    3: [501, 202, 302, 102],
+    4: [601, 501, 302, 202],
+    5: [601, 302, 202, 501],
+}
+PREY_BY_ERA = {1: [1, 2], 2: [2, 3], 3: [3, 4], 4: [4], 5: [5]}
+
+
+def pick_points(island, count, slots, valid_points):
     rng = island["_rng"]
-    ring = island["ring"]
+    kinds = [k for k in POINTS_BY_ERA[era_of(island)] if k in valid_points]
     result = []
-    kinds = [k for k in (2, 3, 1, 5, 6) if point_kinds.get(k)]
-    if ring == 0:
-        kinds = [k for k in kinds if k in (1, 2, 3)] or kinds
     for n in range(count):
-        kind = kinds[n % len(kinds)]
-        ids = point_kinds[kind]
-        tier = min(len(ids) - 1, max(0, ring - 1 + rng.randint(0, 1)))
         pos = slots.place(1.6)
         if pos is None:
             break
-        result.append({"pointId": ids[tier], "position": pos})
+        kind = kinds[n % len(kinds)] if n < len(kinds) else rng.choice(kinds)
+        result.append({"pointId": kind, "position": pos})
     return result
 
 
-def main_slots(island, keep_out, roles, point_kinds, prey_ids):
+def main_slots(island, keep_out, roles, towers, valid_points, prey_ids):
     rng = island["_rng"]
     slots = Slots(rng, island["_poly"], keep_out)
     out = {}
-    camp = roles.get("camp") or roles["building"][:1]
-    out["camp"] = {"buildingBaseId": camp[0], "position": slots.take(0.0, 0.0, 4.0), "yaw": 180.0}
-    wall = roles.get("defenceWall") or []
+    out["camp"] = {"buildingBaseId": roles["camp"][0], "position": slots.take(0.0, 0.0, 4.0), "yaw": 180.0}
     wall_radius = 11.0
-    if wall:
-        out["defenceWall"] = {"buildingBaseId": wall[0], "position": [0.0, 0.0, -wall_radius], "radius": wall_radius,
-                              "gates": [0.0, 90.0, 180.0, 270.0]}
-    # Keep the wall's ring free of other slots.
+    if roles["defenceWall"]:
+        out["defenceWall"] = {"buildingBaseId": roles["defenceWall"][0], "position": [0.0, 0.0, -wall_radius],
+                              "radius": wall_radius, "gates": [0.0, 90.0, 180.0, 270.0]}
+    # The wall's ring stays free of other slots.
     slots.taken.append((0.0, 0.0, wall_radius + 1.5))
-    tg = roles.get("trainingGround") or []
-    if tg:
-        out["trainingGround"] = {"buildingBaseId": tg[0], "position": slots.take(0.0, 17.0, 3.5), "yaw": 180.0}
-    towers = roles.get("tower") or []
+    if roles["trainingGround"]:
+        out["trainingGround"] = {"buildingBaseId": roles["trainingGround"][0],
+                                 "position": slots.take(0.0, 18.0, 3.5), "yaw": 180.0}
     out["towers"] = []
-    for k, a in enumerate((45.0, 135.0, 225.0, 315.0)):
-        if not towers:
-            break
-        x, z = 15.0 * math.sin(math.radians(a)), 15.0 * math.cos(math.radians(a))
-        out["towers"].append({"buildingBaseId": towers[k % len(towers)], "position": slots.take(x, z, 2.0)})
+    arrow = [t for t in (10501, 10501, 10501, 10501, 30601, 30701) if t in towers]
+    for k, tower in enumerate(arrow):
+        a = math.radians(45.0 + 90.0 * k) if k < 4 else math.radians(22.5 + 180.0 * (k - 4))
+        out["towers"].append({"buildingId": tower, "position": slots.take(14.5 * math.sin(a), 14.5 * math.cos(a), 1.8)})
     out["foundations"] = []
-    for base_id in roles["building"][:14]:
-        pos = slots.place(3.2, 14.0, 26.0)
+    for base_id in roles["building"].get(1, []):
+        pos = slots.place(3.2, 15.0, 27.0)
         if pos is None:
-            break
+            sys.exit("the main island has no room for all its foundations")
         out["foundations"].append({"buildingBaseId": base_id, "position": pos,
                                    "yaw": r2(math.degrees(math.atan2(-pos[0], -pos[2])))})
     out["preySpawners"] = []
-    if prey_ids:
-        pos = slots.place(3.0, 18.0, 28.0)
-        if pos:
-            out["preySpawners"].append({"preyId": prey_ids[0], "position": pos})
+    pos = slots.place(3.0, 18.0, 28.0)
+    if pos and prey_ids:
+        out["preySpawners"].append({"preyId": prey_ids[0], "position": pos})
     out["portals"] = []
     for _ in range(2):
         pos = slots.place(2.5, 20.0, 28.0)
         if pos:
             out["portals"].append({"position": pos})
-    out["resourcePoints"] = pick_points(island, point_kinds, 24, slots)
+    out["resourcePoints"] = pick_points(island, 24, slots, valid_points)
     return out
 
 
-def outer_slots(island, keep_out, roles, point_kinds, prey_ids):
+def outer_slots(island, keep_out, roles, plan, valid_points, prey_ids):
     rng = island["_rng"]
     slots = Slots(rng, island["_poly"], keep_out)
-    ring = island["ring"]
     out = {"towers": [], "foundations": [], "preySpawners": [], "portals": []}
-    plain = roles["building"]
-    offset = island["id"] * 3
-    for k in range(rng.randint(3, 5)):
+    for base_id in plan.get(island["id"], []):
         pos = slots.place(3.2)
-        if pos is None or not plain:
-            break
-        out["foundations"].append({"buildingBaseId": plain[(offset + k) % len(plain)], "position": pos,
-                                   "yaw": r2(rng.uniform(0, 360))})
-    out["resourcePoints"] = pick_points(island, point_kinds, rng.randint(8, 13), slots)
-    if prey_ids and island["id"] % 3 == 0:
+        if pos is None:
+            sys.exit(f"island {island['name']} has no room for its foundations")
+        out["foundations"].append({"buildingBaseId": base_id, "position": pos, "yaw": r2(rng.uniform(0, 360))})
+    if island["id"] % 3 == 0:
         pos = slots.place(3.0)
-        if pos:
-            prey = prey_ids[min(len(prey_ids) - 1, (ring - 1) * max(1, len(prey_ids) // 3) + island["id"] % 2)]
-            out["preySpawners"].append({"preyId": prey, "position": pos})
-    if ring >= 2 and island["id"] % 4 == 1:
+        kinds = [p for p in PREY_BY_ERA[era_of(island)] if p in prey_ids]
+        if pos and kinds:
+            out["preySpawners"].append({"preyId": kinds[island["id"] % len(kinds)], "position": pos})
+    if island["ring"] >= 2 and island["id"] % 4 == 1:
         pos = slots.place(2.5)
         if pos:
             out["portals"].append({"position": pos})
+    out["resourcePoints"] = pick_points(island, rng.randint(9, 13), slots, valid_points)
     return out
+
+
+def plan_foundations(islands, roles):
+    """Spreads the later ages' foundations over the islands of those ages, two to four per island."""
+    plan = {}
+    by_era = {}
+    for island in islands:
+        if island["ring"] > 0:
+            by_era.setdefault(era_of(island), []).append(island["id"])
+    early = roles["building"].get(1, [])
+    for era, ids in by_era.items():
+        wanted = list(roles["building"].get(era, []))
+        if era >= 2:
+            wanted += roles["building"].get(era - 1, [])[:3]
+        k = 0
+        for island_id in ids:
+            count = 2 + (island_id % 3)
+            plan[island_id] = [(wanted or early)[(k + j) % len(wanted or early)] for j in range(count)]
+            k += count
+    return plan
 
 
 if __name__ == "__main__":

@@ -14,7 +14,7 @@ public sealed class IslandSlots
 
     [JsonPropertyName("defenceWall")] public WallSlot? DefenceWall { get; init; }
 
-    [JsonPropertyName("towers")] public List<FoundationSlot> Towers { get; init; } = [];
+    [JsonPropertyName("towers")] public List<TowerSlot> Towers { get; init; } = [];
 
     [JsonPropertyName("foundations")] public List<FoundationSlot> Foundations { get; init; } = [];
 
@@ -24,12 +24,11 @@ public sealed class IslandSlots
 
     [JsonPropertyName("portals")] public List<PortalSlot> Portals { get; init; } = [];
 
-    /// <summary>Every foundation of the island: camp, training ground, towers and building foundations.</summary>
+    /// <summary>Every foundation of the island with a foundation-sheet row: camp, training ground, buildings.</summary>
     public IEnumerable<FoundationSlot> AllFoundations()
     {
         if (Camp != null) yield return Camp;
         if (TrainingGround != null) yield return TrainingGround;
-        foreach (var t in Towers) yield return t;
         foreach (var f in Foundations) yield return f;
     }
 }
