@@ -1,6 +1,4 @@
-using System.Numerics;
 using Engine;
-using Engine.Rendering;
 using Game.Buildings;
 using Game.Progression;
 
@@ -29,7 +27,7 @@ public static class WorldScenes
 
     /// <summary>
     /// Builds the main island into the scene being built, as its first root object, with the world's managers: the
-    /// island manager, the navigation mesh manager (its volume holds the whole world), the sun and the clouds below.
+    /// island manager, the navigation mesh manager (its volume holds the whole world), the sky and the clouds below.
     /// Returns the island's root.
     /// </summary>
     public static GameObject BuildMainIsland(WorldLayout? layout = null)
@@ -51,12 +49,6 @@ public static class WorldScenes
         new GameObject("IslandManager").AddComponent<IslandManager>();
 
         // NAVMESH
-
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = MathUtil.Euler(new Vector3(50f, -35f, 0f));
-        var light = sun.AddComponent<Light>();
-        light.Kind = LightKind.Directional;
-        light.Color = new Vector4(1f, 0.95f, 0.84f, 1f);
 
         WorldSky.Build(layout);
         return root;
