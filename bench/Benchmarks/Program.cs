@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Action> All = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = CoreBenchmark.Run,
+        ["storage"] = StorageBenchmark.Run,
     };
 
     public static int Main(string[] args)
