@@ -1,0 +1,196 @@
+using System.Numerics;
+using Engine.Cameras;
+using Engine.Input;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The interface of one world: its canvases, their layout, and the order they draw in.
+///
+/// <para>Each frame's early update (after input commits, before pointer events) fits every root screen canvas to the
+/// screen and lays out every canvas; <see cref="BuildDrawList"/> does the same before it lists what to draw, so a
+/// backend that calls it after <see cref="World.Step"/> draws the frame's final state.</para>
+///
+/// <para>Draw order: world-space canvases first (lower <see cref="Canvas.SortingOrder"/> first, then farther from
+/// their camera first), then screen canvases (lower sorting order first, then older first); nested canvases that
+/// override sorting take their place among the root canvases by their own order. Inside a canvas, objects draw in
+/// tree order: a parent before its children, earlier siblings before later ones. Inactive objects, disabled graphics
+/// and disabled canvases (with everything below them) are left out. Pointer hit tests walk the same list backwards.</para>
+///
+/// <para>World-space canvases are drawn as seen through their camera, projected into screen pixels, over the 3D view
+/// and under the screen canvases (they are not hidden by 3D geometry).</para>
+/// </summary>
+public sealed class CanvasSystem : WorldSystem
+{
+    private readonly List<Canvas> _canvases = new();
+    private int _pass;
+
+    public override int Priority => -900;
+
+    /// <summary>Measures text for layout; the backend installs its font's metric.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = MonospaceTextMeasurer.Default;
+
+    /// <summary>Screen size in pixels (from the application facts the backend keeps up to date).</summary>
+    public Vector2 ScreenSize => new(Math.Max(1, World.App.ScreenWidth), Math.Max(1, World.App.ScreenHeight));
+
+    /// <summary>Every live canvas that has woken, in creation order.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            _canvases.RemoveAll(c => c.IsDestroyed);
+            return _canvases;
+        }
+    }
+
+    public static CanvasSystem Of(World world) => world.GetSystem<CanvasSystem>();
+
+    protected internal override void Attached()
+    {
+        World.GetSystem<InputState>();
+        World.GetSystem<EventSystem>();
+    }
+
+    protected internal override void Run(FramePhase phase)
+    {
+        if (phase == FramePhase.EarlyUpdate) UpdateCanvases();
+    }
+
+    internal void Register(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>Fits root screen canvases to the screen and lays out every canvas now.</summary>
+    public void UpdateCanvases()
+    {
+        foreach (var c in Canvases.ToList())
+            if (c.GameObject.ActiveInHierarchy && c.IsRootCanvas) UpdateCanvas(c);
+    }
+
+    internal void UpdateCanvas(Canvas canvas)
+    {
+        if (canvas.Transform is not RectTransform rt) return;
+        float scale;
+        if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
+        {
+            var scaler = canvas.GetComponent<CanvasScaler>();
+            scale = scaler != null ? scaler.ComputeScale(ScreenSize) : 1f;
+            if (!float.IsFinite(scale) || scale <= 0f) scale = 1f;
+            rt.DriveAsScreen(ScreenSize, scale);
+        }
+        else
+        {
+            rt.ReleaseDrive();
+            scale = 1f;
+        }
+        canvas.ScaleFactor = scale;
+        foreach (var nested in canvas.GetComponentsInChildren<Canvas>(includeInactive: true))
+            if (nested != canvas) nested.ScaleFactor = scale;
+        rt.RefreshTree();
+        LayoutPass.Run(rt, TextMeasurer, ++_pass);
+    }
+
+    // ---- draw order ----
+
+    private struct Inherited
+    {
+        public float Alpha;
+        public bool Blocks;
+        public Rect? Clip;
+    }
+
+    private sealed record Layer(Canvas Canvas, RectTransform Start, Inherited State, int SortingOrder, bool IsWorld, float Distance, long Serial)
+    {
+        public readonly List<UIDrawItem> Items = new();
+    }
+
+    /// <summary>
+    /// Lays out every canvas, then lists the graphics to draw this frame, back to front, into <paramref name="into"/>
+    /// (cleared first).
+    /// </summary>
+    public void BuildDrawList(List<UIDrawItem> into)
+    {
+        UpdateCanvases();
+        CollectItems(into);
+    }
+
+    /// <summary>The draw list as things stand, without laying out first (pointer hit tests use it).</summary>
+    internal void CollectItems(List<UIDrawItem> into)
+    {
+        into.Clear();
+        var layers = new List<Layer>();
+        foreach (var c in Canvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas || c.Transform is not RectTransform rt) continue;
+            var world = c.RenderMode == CanvasRenderMode.WorldSpace;
+            var distance = 0f;
+            if (world)
+            {
+                var cam = c.WorldCamera ?? Camera.Main;
+                distance = cam != null ? Vector3.Distance(cam.Transform.Position, rt.Position) : 0f;
+            }
+            layers.Add(new Layer(c, rt, new Inherited { Alpha = 1f, Blocks = true }, c.SortingOrder, world, distance, c.InstanceId));
+        }
+        for (var i = 0; i < layers.Count; i++)
+        {
+            var layer = layers[i];
+            Walk(layer.Start, layer.State, layer, layers);
+        }
+        var ordered = layers.Select((l, i) => (l, i)).OrderBy(x => x.l.IsWorld ? 0 : 1)
+            .ThenBy(x => x.l.SortingOrder)
+            .ThenByDescending(x => x.l.IsWorld ? x.l.Distance : 0f)
+            .ThenBy(x => x.l.Serial)
+            .ThenBy(x => x.i);
+        foreach (var (l, _) in ordered) into.AddRange(l.Items);
+    }
+
+    private static void Walk(RectTransform t, Inherited s, Layer layer, List<Layer> layers)
+    {
+        var go = t.GameObject;
+        if (t.IsDestroyed || !go.ActiveSelf) return;
+        if (t != layer.Start)
+        {
+            var nested = go.GetComponent<Canvas>();
+            if (nested != null)
+            {
+                if (!nested.Enabled) return;
+                if (nested.OverrideSorting && !layer.IsWorld)
+                {
+                    layers.Add(new Layer(nested, t, s, nested.SortingOrder, false, 0f, nested.InstanceId));
+                    return;
+                }
+            }
+        }
+        var masked = false;
+        foreach (var c in go.Components)
+        {
+            if (c.IsDestroyed || !c.Enabled) continue;
+            switch (c)
+            {
+                case CanvasGroup g when g.IgnoreParentGroups:
+                    s.Alpha = g.Alpha;
+                    s.Blocks = g.BlocksRaycasts;
+                    break;
+                case CanvasGroup g:
+                    s.Alpha *= g.Alpha;
+                    s.Blocks &= g.BlocksRaycasts;
+                    break;
+                case RectMask:
+                    masked = true;
+                    break;
+            }
+        }
+        foreach (var c in go.Components)
+            if (c is Graphic g && g.Enabled && !g.IsDestroyed) layer.Items.Add(new UIDrawItem(g, layer.Canvas, s.Clip, s.Alpha, s.Blocks));
+        if (masked)
+        {
+            var r = t.ScreenRect;
+            s.Clip = s.Clip is Rect outer ? outer.Intersect(r) : r;
+        }
+        foreach (var child in t.Children)
+            if (child is RectTransform rt) Walk(rt, s, layer, layers);
+    }
+}

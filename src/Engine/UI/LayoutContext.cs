@@ -1,0 +1,3 @@
+namespace Engine.UI;
+
+internal readonly record struct LayoutContext(int Pass, ITextMeasurer Measurer);

@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>Children in a column from the top down.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool IsVertical => true;
+}
