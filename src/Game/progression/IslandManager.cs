@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Storage;
 using Game.Buildings;
 using Game.Data;
 using Game.IslandWorld;
@@ -68,6 +69,7 @@ public class IslandManager : Component
             if (string.IsNullOrEmpty(name) || SceneManager.GetSceneByName(name) != null) continue;
             // A name listed twice is loaded and counted once.
             if (!_loading.Add(name)) continue;
+            ShellLinks.CountStartedLoad();
             StartCoroutine(InitIsland(name));
         }
     }
@@ -87,6 +89,19 @@ public class IslandManager : Component
             Log.Error($"Island scene '{name}' could not be loaded or has no objects.");
         }
         ShellLinks.CountFinishedLoad();
+    }
+
+    /// <summary>Writes "BuyedIsland" for the whole-state save; without an island world the saved set carries forward.</summary>
+    public static void SaveState(SaveFile staging, SaveFile? live)
+    {
+        var manager = Existing;
+        if (manager != null)
+        {
+            staging.Set(ShellLinks.BuyedIslandKey, new HashSet<string>(manager.BuyedIsland));
+            return;
+        }
+        if (live != null && live.TryGet<HashSet<string>>(ShellLinks.BuyedIslandKey, out var saved) && saved != null)
+            staging.Set(ShellLinks.BuyedIslandKey, saved);
     }
 
     public bool IsBought(string isLandName) => !string.IsNullOrEmpty(isLandName) && BuyedIsland.Contains(isLandName);

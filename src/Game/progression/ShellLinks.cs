@@ -1,15 +1,37 @@
+using Engine;
+using Game.Battle;
+using Game.Data;
+using Game.Shell;
+using Engine.Storage;
+
 namespace Game.Progression;
 
-// Until the shell's save system and battle manager are merged in, the island world reads these.
+// What the island world reads from and reports to the save system and the battle flags.
 internal static class ShellLinks
 {
-    public static bool IsBattle;
-    public static int LoadCount;
-    public static HashSet<string>? SavedBuyedIsland;
+    public const string BuyedIslandKey = "BuyedIsland";
 
-    public static bool IsBattleRunning() => IsBattle;
+    public static bool IsBattleRunning() => BattleManager.IsBattle;
 
-    public static void CountFinishedLoad() => LoadCount++;
+    /// <summary>A scene load that will really happen joins the loading total before it finishes.</summary>
+    public static void CountStartedLoad() => SaveLoadSystem.Instance.all++;
 
-    public static HashSet<string> ReadBuyedIsland() => SavedBuyedIsland ?? ["isLand_00"];
+    public static void CountFinishedLoad() => SaveLoadSystem.Instance.count++;
+
+    /// <summary>The saved bought islands; a file without the key (it should not occur) gives the first island.</summary>
+    public static HashSet<string> ReadBuyedIsland()
+    {
+        var file = SaveLoadSystem.Instance.OpenLiveForReading(nameof(IslandManager));
+        try
+        {
+            if (file != null && file.TryGet<HashSet<string>>(BuyedIslandKey, out var saved) && saved != null) return saved;
+        }
+        catch (SaveFileException ex)
+        {
+            SaveLoadSystem.Instance.ReportDamage(ex.Message);
+        }
+        var first = DataLoader.Instance.GetIslandNameFromSheet(1);
+        Log.Warning($"The save file holds no \"{BuyedIslandKey}\"; only '{first}' counts as bought.");
+        return [first];
+    }
 }

@@ -1,7 +1,9 @@
 using Engine;
 using Engine.Physics;
 using Game.Data;
+using Game.Battle;
 using Game.Progression;
+using Game.Shell;
 
 namespace Game.Tests.IslandWorld;
 
@@ -13,7 +15,9 @@ public sealed class IslandWorldTests
         using var w = new WorldFixture();
         var names = DataLoader.Instance.GetAllIslandNameFromSheet();
         Assert.Equal(49, names.Count);
-        Assert.Equal(48, ShellLinks.LoadCount);
+        Assert.Equal(49, SaveLoadSystem.Instance.count);
+        Assert.Equal(49, SaveLoadSystem.Instance.all);
+        Assert.False(SaveLoadSystem.Instance.load);
         Assert.True(WorldFixture.Root("isLand_00").ActiveSelf);
         foreach (var name in names.Skip(1))
         {
@@ -72,7 +76,7 @@ public sealed class IslandWorldTests
     public void No_preview_starts_during_a_battle()
     {
         using var w = new WorldFixture();
-        ShellLinks.IsBattle = true;
+        BattleManager.IsBattle = true;
         var marker = WorldFixture.Marker("isLand_00", 2);
         w.WalkInto(marker);
         Assert.False(WorldFixture.Root("isLand_01").ActiveSelf);

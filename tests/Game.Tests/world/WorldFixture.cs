@@ -1,40 +1,49 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Storage;
+using Game.Battle;
 using Game.IslandWorld;
 using Game.Progression;
+using Game.Shell;
+using Game.Tests.Shell;
 
 namespace Game.Tests.IslandWorld;
 
-/// <summary>The shipped island world loaded headless: the main island scene with an avatar, then every island scene.</summary>
+/// <summary>
+/// The shipped game started headless through its start screen into the island world, with an avatar that has a
+/// collider and a stand-in for the island purchase panel.
+/// </summary>
 public sealed class WorldFixture : IDisposable
 {
+    private readonly ShellWorld _shell;
+
+    /// <param name="bought">The bought islands written into the save before the start (none: a new game).</param>
     public WorldFixture(params string[] bought)
     {
-        Host = new HeadlessHost(1f / 30f);
-        ShellLinks.LoadCount = 0;
-        ShellLinks.IsBattle = false;
-        ShellLinks.SavedBuyedIsland = bought.Length == 0 ? ["isLand_00"] : [.. bought];
-        Layout = WorldLayoutLoader.Shipped;
-        WorldScenes.Register(Host.World, Layout);
-        Host.World.Scenes.Register(WorldScenes.MainIslandScene, _ =>
+        _shell = new ShellWorld();
+        var loader = _shell.Boot();
+        if (bought.Length > 0)
         {
-            MainRoot = WorldScenes.BuildMainIsland(Layout);
-            Avatar = new GameObject("Player") { Tag = "Player" };
-            Avatar.AddComponent<CharacterController>();
-            Avatar.Transform.Position = new Vector3(0f, 1.1f, 4f);
-            Panel = new GameObject("UI").AddComponent<FakePurchasePanel>();
-        });
-        SceneManager.LoadSceneAsync(WorldScenes.MainIslandScene, LoadSceneMode.Additive);
-        Host.RunUntil(() => ShellLinks.LoadCount >= Layout.Islands.Count - 1, 400, "every island scene to load");
+            Assert.True(SaveLoadSystem.Instance.CreateNewSaveFile());
+            SaveStore.Save("BuyedIsland", new HashSet<string>(bought), ShellWorld.LiveFile);
+        }
+        loader.StartGame();
+        Host.RunUntil(() => !SaveLoadSystem.Instance.load, 900, "load mode to end");
+        Layout = WorldLayoutLoader.Shipped;
+        MainRoot = IslandManager.GetIslandRoot(WorldScenes.MainIslandScene)!;
+        Avatar = PlayDataManager.Instance.GetPlayer()!;
+        if (Avatar.GetComponent<Collider>() == null) Avatar.AddComponent<CharacterController>();
+        Panel = new GameObject("UI").AddComponent<FakePurchasePanel>();
+        EngineObject.DontDestroyOnLoad(Panel.GameObject);
         Host.Step();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _shell.Host;
     public WorldLayout Layout { get; }
-    public GameObject MainRoot { get; private set; } = null!;
-    public GameObject Avatar { get; private set; } = null!;
-    public FakePurchasePanel Panel { get; private set; } = null!;
+    public GameObject MainRoot { get; }
+    public GameObject Avatar { get; }
+    public FakePurchasePanel Panel { get; }
 
     public IslandManager Islands => IslandManager.Instance;
 
@@ -44,25 +53,23 @@ public sealed class WorldFixture : IDisposable
     public static Island Marker(string standingOn, int islandId)
         => Root(standingOn).GetComponentsInChildren<Island>(includeInactive: true).Single(i => i.islandId == islandId);
 
-    /// <summary>Puts the avatar into a marker's preview volume and runs a frame so the volume notices.</summary>
+    /// <summary>Puts the avatar into a marker's preview volume and runs frames so the volume notices.</summary>
     public void WalkInto(Island marker)
     {
-        var volume = marker.Transform.GetChild(1);
-        Avatar.Transform.Position = volume.Position;
+        Avatar.Transform.Position = marker.Transform.GetChild(1).Position;
         Host.Step(2);
     }
 
     /// <summary>Puts the avatar back near the middle of the main island.</summary>
     public void WalkAway()
     {
-        Avatar.Transform.Position = new Vector3(0f, 1.1f, 4f);
+        Avatar.Transform.Position = new Vector3(0f, 1.1f, -6f);
         Host.Step(2);
     }
 
     public void Dispose()
     {
-        Host.Dispose();
-        ShellLinks.SavedBuyedIsland = null;
-        ShellLinks.IsBattle = false;
+        _shell.Dispose();
+        BattleManager.IsBattle = false;
     }
 }
