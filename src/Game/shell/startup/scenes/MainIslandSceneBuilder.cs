@@ -53,9 +53,9 @@ public static class MainIslandSceneBuilder
         Paint(head, PrimitiveKind.Sphere, new Vector4(0.96f, 0.80f, 0.62f, 1f));
         player.AddComponent<BlobShadow>().Radius = 0.45f;
         // Preview volumes and foundations notice the avatar by its collider.
-        var body2 = player.AddComponent<Engine.Physics.CharacterController>();
-        body2.Center = new Vector3(0f, 1f, 0f);
-        body2.Radius = 0.4f;
+        var collider = player.AddComponent<Engine.Physics.CharacterController>();
+        collider.Center = new Vector3(0f, 1f, 0f);
+        collider.Radius = 0.4f;
         return player;
     }
 
