@@ -32,11 +32,11 @@ BRIDGE_KEEP_OUT = 7.5
 
 # Ages give the palette: grass of the top, earth of the rim, rock of the underside.
 PALETTES = [
-    {"top": "#8cc152", "rim": "#b98a56", "rock": "#8a7563"},
-    {"top": "#a5c45a", "rim": "#c0905a", "rock": "#927a66"},
-    {"top": "#c9c36a", "rim": "#c79a63", "rock": "#9a806c"},
-    {"top": "#d9b56c", "rim": "#b87a52", "rock": "#86705f"},
-    {"top": "#9fc7a8", "rim": "#9c8a7a", "rock": "#7c7480"},
+    {"top": "#6f9a45", "rim": "#9a6f43", "rock": "#76614f"},
+    {"top": "#86963f", "rim": "#a07345", "rock": "#7d6a56"},
+    {"top": "#a4994c", "rim": "#a87b4c", "rock": "#85705e"},
+    {"top": "#b08f55", "rim": "#9a6242", "rock": "#705e50"},
+    {"top": "#7fa08a", "rim": "#857264", "rock": "#676270"},
 ]
 
 
