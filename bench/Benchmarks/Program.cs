@@ -7,6 +7,8 @@ public static class Program
     {
         ["core"] = CoreBenchmark.Run,
         ["storage"] = StorageBenchmark.Run,
+        ["tables"] = TableLoadBenchmark.Run,
+        ["ui"] = UiBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Engine;
 using Engine.Storage;
 
 namespace Benchmarks;
@@ -9,6 +10,7 @@ namespace Benchmarks;
 public static class StorageBenchmark
 {
     private const int Keys = 5000;
+    private const int ScatteredKeys = 300;
     private const int WarmUp = 30;
     private const int Repetitions = 10;
 
@@ -68,11 +70,26 @@ public static class StorageBenchmark
             single.Add(watch.Elapsed.TotalMilliseconds);
         }
 
+        // A whole-state save of 300 keys written one by one through the facade: each call reads, rewrites and flushes
+        // the growing staging file.
+        var scattered = new List<double>();
+        using (var host = new HeadlessHost(dataPath: folder))
+        {
+            for (var r = 0; r < 3; r++)
+            {
+                SaveStore.DeleteFile("temp.es3");
+                var watch = Stopwatch.StartNew();
+                for (var i = 0; i < ScatteredKeys; i++) SaveStore.Save("key_" + i, i * 0.5f, "temp.es3");
+                scattered.Add(watch.Elapsed.TotalMilliseconds);
+            }
+        }
+
         Console.WriteLine($"storage: {Keys} keys of mixed types (numbers, texts, vectors, lists, sets, dictionaries, records), {bytes / 1024.0:0} KiB");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  first round     save {coldSave,7:0.0} ms   load {coldLoad,7:0.0} ms"));
         Console.WriteLine(Line("save (set every key, commit)", save));
         Console.WriteLine(Line("load (open, get every key)", load));
         Console.WriteLine(Line("one key into that file (open, set, commit)", single));
+        Console.WriteLine(Line($"{ScatteredKeys} keys one by one through SaveStore.Save", scattered));
     }
 
     private static (double Save, double Load) Round(string folder, string name)

@@ -26,8 +26,15 @@ public sealed class Canvas : Component
 
     public Camera? WorldCamera { get; set; }
 
-    /// <summary>Canvas units to screen pixels, set by the canvas update (1 for world-space canvases).</summary>
-    public float ScaleFactor { get; internal set; } = 1f;
+    private float _scaleFactor = 1f;
+
+    /// <summary>Canvas units to screen pixels, set by the canvas update (1 for world-space canvases); a nested
+    /// canvas has its root's.</summary>
+    public float ScaleFactor
+    {
+        get => IsRootCanvas ? _scaleFactor : RootCanvas._scaleFactor;
+        internal set => _scaleFactor = value;
+    }
 
     public RectTransform RectTransform => Transform as RectTransform
         ?? throw new InvalidOperationException($"The canvas on '{Name}' needs a RectTransform: make its object with RectTransform.Create.");
@@ -84,7 +91,7 @@ public sealed class Canvas : Component
         return canvas;
     }
 
-    /// <summary>A world-space canvas of <paramref name="size"/> canvas units, each <paramref name="unitsPerWorldUnit"/>⁻¹ world units wide.</summary>
+    /// <summary>A world-space canvas of <paramref name="size"/> canvas units, each <paramref name="worldUnitsPerCanvasUnit"/> world units wide.</summary>
     public static Canvas CreateWorld(string name, Vector2 size, float worldUnitsPerCanvasUnit = 0.01f)
     {
         var rt = RectTransform.Create(name);

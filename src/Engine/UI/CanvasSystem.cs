@@ -87,8 +87,6 @@ public sealed class CanvasSystem : WorldSystem
             scale = 1f;
         }
         canvas.ScaleFactor = scale;
-        foreach (var nested in canvas.GetComponentsInChildren<Canvas>(includeInactive: true))
-            if (nested != canvas) nested.ScaleFactor = scale;
         rt.RefreshTree();
         LayoutPass.Run(rt, TextMeasurer, ++_pass);
     }
@@ -165,8 +163,10 @@ public sealed class CanvasSystem : WorldSystem
             }
         }
         var masked = false;
-        foreach (var c in go.Components)
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.IsDestroyed || !c.Enabled) continue;
             switch (c)
             {
@@ -183,14 +183,15 @@ public sealed class CanvasSystem : WorldSystem
                     break;
             }
         }
-        foreach (var c in go.Components)
-            if (c is Graphic g && g.Enabled && !g.IsDestroyed) layer.Items.Add(new UIDrawItem(g, layer.Canvas, s.Clip, s.Alpha, s.Blocks));
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.Enabled && !g.IsDestroyed) layer.Items.Add(new UIDrawItem(g, layer.Canvas, s.Clip, s.Alpha, s.Blocks));
         if (masked)
         {
             var r = t.ScreenRect;
             s.Clip = s.Clip is Rect outer ? outer.Intersect(r) : r;
         }
-        foreach (var child in t.Children)
-            if (child is RectTransform rt) Walk(rt, s, layer, layers);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rt) Walk(rt, s, layer, layers);
     }
 }

@@ -25,8 +25,9 @@ public abstract class LayoutGroup : Component
     internal List<RectTransform> RectChildren()
     {
         var list = new List<RectTransform>();
-        foreach (var c in Transform.Children)
-            if (c is RectTransform rt && !rt.IsDestroyed && rt.GameObject.ActiveSelf && !LayoutPass.IgnoresLayout(rt)) list.Add(rt);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rt && !rt.IsDestroyed && rt.GameObject.ActiveSelf && !LayoutPass.IgnoresLayout(rt)) list.Add(rt);
         return list;
     }
 

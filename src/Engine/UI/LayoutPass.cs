@@ -30,8 +30,9 @@ internal static class LayoutPass
             }
         }
         Enabled<LayoutGroup>(t)?.SetLayout(axis, ctx);
-        foreach (var child in t.Children)
-            if (child is RectTransform rt) Apply(rt, axis, ctx);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rt) Apply(rt, axis, ctx);
     }
 
     /// <summary>Minimum, preferred and flexible size along <paramref name="axis"/>, once per pass.</summary>
@@ -43,8 +44,9 @@ internal static class LayoutPass
         var s = new Vector3(-1f, -1f, -1f);
         var group = Enabled<LayoutGroup>(t);
         if (group != null) s = group.CalculateSizes(axis, ctx);
-        foreach (var c in t.GameObject.Components)
-            if (c is Graphic g && g.Enabled && !g.IsDestroyed) s = Vector3.Max(s, g.LayoutSizes(axis, ctx.Measurer));
+        var comps = t.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.Enabled && !g.IsDestroyed) s = Vector3.Max(s, g.LayoutSizes(axis, ctx.Measurer));
         var le = Enabled<LayoutElement>(t);
         if (le != null)
         {
@@ -67,8 +69,9 @@ internal static class LayoutPass
 
     private static T? Enabled<T>(RectTransform t) where T : Component
     {
-        foreach (var c in t.GameObject.Components)
-            if (c is T x && x.Enabled && !x.IsDestroyed) return x;
+        var comps = t.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is T x && x.Enabled && !x.IsDestroyed) return x;
         return null;
     }
 }

@@ -108,13 +108,12 @@ public class RectTransform : Transform
     }
 
     /// <summary>The rectangle in its own local space (relative to the pivot, before scale and rotation).</summary>
-    public Rect Rect
+    public Rect Rect => RectIn(ParentRect());
+
+    private Rect RectIn(Rect parent)
     {
-        get
-        {
-            var size = Size;
-            return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
-        }
+        var size = parent.Size * (_anchorMax - _anchorMin) + _sizeDelta;
+        return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
     }
 
     /// <summary>Width and height in local units.</summary>
@@ -243,14 +242,16 @@ public class RectTransform : Transform
 
     private void Changed()
     {
-        WriteLocal();
-        RefreshChildren();
+        var parent = ParentRect();
+        WriteLocal(parent);
+        RefreshChildren(RectIn(parent));
     }
 
-    private void WriteLocal()
+    private void WriteLocal() => WriteLocal(ParentRect());
+
+    private void WriteLocal(Rect p)
     {
         if (DrivenByCanvas) return;
-        var p = ParentRect();
         var aMin = p.Min + p.Size * _anchorMin;
         var aMax = p.Min + p.Size * _anchorMax;
         var xy = aMin + (aMax - aMin) * _pivot + _anchored;
@@ -259,18 +260,21 @@ public class RectTransform : Transform
         _written = xy;
     }
 
-    private void RefreshChildren()
+    private void RefreshChildren(Rect own)
     {
-        foreach (var child in Children)
-            if (child is RectTransform rt && !rt.IsDestroyed) rt.RefreshTree();
+        var children = Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rt && !rt.IsDestroyed) rt.RefreshTree(own);
     }
 
     /// <summary>Rewrites this rectangle's and its descendants' local positions from their placements.</summary>
-    internal void RefreshTree()
+    internal void RefreshTree() => RefreshTree(ParentRect());
+
+    private void RefreshTree(Rect parent)
     {
         Adopt();
-        WriteLocal();
-        RefreshChildren();
+        WriteLocal(parent);
+        RefreshChildren(RectIn(parent));
     }
 
     /// <summary>Places a root screen canvas: it covers the screen, scaled by the canvas scale.</summary>

@@ -91,6 +91,18 @@ public class IslandManager : Component
         ShellLinks.CountFinishedLoad();
     }
 
+    /// <summary>End of a world load: the navigation mesh takes in the ground of every bought island.</summary>
+    public void RebuildNavigationOfBoughtIslands()
+    {
+        var nav = NavMeshManager.Instance;
+        foreach (var name in BuyedIsland.ToList())
+        {
+            var root = GetIslandRoot(name);
+            if (root != null) nav.UpdataNavMesh(root);
+            else Log.Error($"Bought island '{name}' has no loaded scene; its ground stays out of the navigation mesh.");
+        }
+    }
+
     /// <summary>Writes "BuyedIsland" for the whole-state save; without an island world the saved set carries forward.</summary>
     public static void SaveState(SaveFile staging, SaveFile? live)
     {

@@ -48,7 +48,11 @@ public static class WorldScenes
 
         new GameObject("IslandManager").AddComponent<IslandManager>();
 
-        // NAVMESH
+        var nav = new GameObject("NavMeshManager");
+        nav.Transform.Position = layout.Bounds.Centre;
+        var manager = nav.AddComponent<NavMeshManager>();
+        manager.originIsland = root;
+        if (layout.Bounds.Size.X > 0f) manager._navMeshSize = layout.Bounds.Size;
 
         WorldSky.Build(layout);
         return root;

@@ -86,7 +86,8 @@ internal static class ScalarCodecs
 
     private static float ReadFloat(JsonElement e)
     {
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var v)) return v;
+        // A number too large for the type would read as an infinity; this writer never stores one that way.
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var v) && float.IsFinite(v)) return v;
         if (e.ValueKind == JsonValueKind.String)
         {
             switch (e.GetString())
@@ -101,7 +102,7 @@ internal static class ScalarCodecs
 
     private static double ReadDouble(JsonElement e)
     {
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var v)) return v;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var v) && double.IsFinite(v)) return v;
         if (e.ValueKind == JsonValueKind.String)
         {
             switch (e.GetString())

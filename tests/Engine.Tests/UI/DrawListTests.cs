@@ -1,0 +1,100 @@
+using System.Numerics;
+using Engine;
+using Engine.Cameras;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class DrawListTests
+{
+    private static List<UIDrawItem> Draw(UiKit ui)
+    {
+        var items = new List<UIDrawItem>();
+        CanvasSystem.Of(ui.Host.World).BuildDrawList(items);
+        return items;
+    }
+
+    private static List<string> Names(UiKit ui) => Draw(ui).Select(i => i.Graphic.Name).ToList();
+
+    [Fact]
+    public void Canvases_draw_by_sorting_order_and_objects_in_tree_order()
+    {
+        using var ui = new UiKit();
+        var top = Canvas.CreateScreen("top", new Vector2(1280, 720), 0.5f, sortingOrder: 5);
+        UiKit.Panel("top.panel", top.Transform, Vector2.Zero, Vector2.One);
+        var panel = UiKit.Panel("panel", ui.Root, Vector2.Zero, Vector2.One);
+        UiKit.Panel("panel.a", panel.Transform, Vector2.Zero, Vector2.One);
+        var b = UiKit.Panel("panel.b", panel.Transform, Vector2.Zero, Vector2.One);
+        RectTransform.Create("label", b.Transform).GameObject.AddComponent<Text>();
+        UiKit.Panel("last", ui.Root, Vector2.Zero, Vector2.One);
+
+        Assert.Equal(["panel", "panel.a", "panel.b", "label", "last", "top.panel"], Names(ui));
+
+        b.Transform.SetAsFirstSibling();
+        top.SortingOrder = -1;
+        Assert.Equal(["top.panel", "panel", "panel.b", "label", "panel.a", "last"], Names(ui));
+    }
+
+    [Fact]
+    public void A_nested_canvas_draws_in_place_or_by_its_own_order_and_not_at_all_when_disabled()
+    {
+        using var ui = new UiKit();
+        var zone = UiKit.Panel("zone", ui.Root, Vector2.Zero, Vector2.One);
+        var zoneCanvas = zone.GameObject.AddComponent<Canvas>();
+        UiKit.Panel("stick", zone.Transform, Vector2.Zero, Vector2.One);
+        UiKit.Panel("after", ui.Root, Vector2.Zero, Vector2.One);
+        var over = Canvas.CreateScreen("over", new Vector2(1280, 720), 0.5f, sortingOrder: 3);
+        UiKit.Panel("over.panel", over.Transform, Vector2.Zero, Vector2.One);
+
+        Assert.Equal(["zone", "stick", "after", "over.panel"], Names(ui));
+        zoneCanvas.OverrideSorting = true;
+        zoneCanvas.SortingOrder = 4;
+        Assert.Equal(["after", "over.panel", "zone", "stick"], Names(ui));
+        zoneCanvas.Enabled = false;
+        Assert.Equal(["after", "over.panel"], Names(ui));
+        ui.Canvas.Enabled = false;
+        Assert.Equal(["over.panel"], Names(ui));
+    }
+
+    [Fact]
+    public void Group_alpha_multiplies_down_and_masks_clip_their_descendants()
+    {
+        using var ui = new UiKit();
+        var outer = UiKit.Panel("outer", ui.Root, new Vector2(200, 200), new Vector2(200, 200));
+        outer.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        outer.GameObject.AddComponent<RectMask>();
+        var inner = UiKit.Panel("inner", outer.Transform, new Vector2(150, 150), new Vector2(200, 200));
+        inner.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        inner.GameObject.AddComponent<RectMask>();
+        UiKit.Panel("leaf", inner.Transform, Vector2.Zero, Vector2.One);
+        var free = UiKit.Panel("free", inner.Transform, Vector2.Zero, Vector2.One);
+        free.GameObject.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
+
+        var items = Draw(ui).ToDictionary(i => i.Graphic.Name);
+        Assert.Equal(0.5f, items["outer"].Alpha);
+        Assert.Null(items["outer"].Clip);
+        Assert.Equal(0.25f, items["inner"].Alpha);
+        Assert.Equal(new Rect(100, 100, 200, 200), items["inner"].Clip);
+        Assert.Equal(new Rect(150, 150, 150, 150), items["leaf"].Clip); // the overlap of both masks
+        Assert.Equal(0.25f, items["leaf"].Alpha);
+        Assert.Equal(1f, items["free"].Alpha);
+    }
+
+    [Fact]
+    public void World_canvases_draw_first_the_farther_ones_earlier()
+    {
+        using var ui = new UiKit();
+        new GameObject("camera").AddComponent<Camera>();
+        UiKit.Panel("screen", ui.Root, Vector2.Zero, Vector2.One);
+        foreach (var (name, z) in new[] { ("near", 5f), ("far", 50f) })
+        {
+            var c = Canvas.CreateWorld(name, new Vector2(100, 100));
+            c.Transform.Position = new Vector3(0, 0, z);
+            UiKit.Panel(name + ".bar", c.Transform, Vector2.Zero, Vector2.One);
+        }
+        var items = Draw(ui);
+        Assert.Equal(["far.bar", "near.bar", "screen"], items.Select(i => i.Graphic.Name));
+        Assert.True(items[0].WorldSpace);
+        Assert.False(items[2].WorldSpace);
+    }
+}
