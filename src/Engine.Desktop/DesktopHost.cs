@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -21,6 +22,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch _fpsClock = new();
     private readonly InputBridge _input = new();
     private SceneRenderer? _renderer;
+    private UiPainter? _ui;
     private FontLibrary? _fonts;
     private StatusFile? _status;
     private IAudioDevice? _audio;
@@ -148,7 +150,9 @@ public sealed class DesktopHost : IDisposable
 
         _fonts = LoadFont(app.ContentRoot);
         Text = new TextPainter(_fonts);
+        CanvasSystem.Of(World).TextMeasurer = new FontTextMeasurer(Text);
         _renderer = new SceneRenderer { Shadows = quality.BlobShadows };
+        _ui = new UiPainter(Text);
 
         var device = RaylibAudioDevice.Open();
         if (device == null) Log.Info("No sound device: the game plays silently.");
@@ -178,6 +182,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         var app = World.App;
         _renderer!.Draw(World, app.ScreenWidth, app.ScreenHeight);
+        _ui!.Draw(World, app.ScreenWidth, app.ScreenHeight);
         FrameCount++;
         var shot = Options.ScreenshotFrames.Contains(FrameCount);
         if (shot) Taken(Screenshots.Capture(Path.Combine(ScreenshotDir, $"frame-{FrameCount:D5}.png")));
@@ -214,6 +219,8 @@ public sealed class DesktopHost : IDisposable
         _audio = null;
         _renderer?.Dispose();
         _renderer = null;
+        _ui?.Dispose();
+        _ui = null;
         _fonts?.Dispose();
         _fonts = null;
         Raylib.CloseWindow();

@@ -21,6 +21,7 @@ public sealed class FontLibrary : IDisposable
     private readonly HashSet<int> _covered = new();
     private readonly HashSet<int> _reportedMissing = new();
     private readonly Dictionary<int, int> _index = new();
+    private readonly Dictionary<int, float> _advanceEm = new();
 
     private sealed record Face(string Path, byte[] File, TrueTypeMetrics Metrics);
 
@@ -86,6 +87,9 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Where <paramref name="codepoint"/> sits in every atlas (all hold the same characters in the same order); -1 when not covered.</summary>
     public int GlyphIndex(int codepoint) => _covered.Contains(codepoint) && _index.TryGetValue(codepoint, out var i) ? i : -1;
 
+    /// <summary>Advance of a covered character in pixels at <paramref name="pixelSize"/>; null when not covered.</summary>
+    public float? Advance(int codepoint, float pixelSize) => _advanceEm.TryGetValue(codepoint, out var a) ? a * pixelSize : null;
+
     /// <summary>Logs a character the glyph set lacks, once per character.</summary>
     public void ReportMissing(int codepoint)
     {
@@ -112,14 +116,14 @@ public sealed class FontLibrary : IDisposable
         var n = _codepoints.Length;
         var perFace = new GlyphInfo*[_faces.Length];
         var main = _faces[0].Metrics;
-        var mainEm = (float)main.UnitsPerEm / (main.Ascent - main.Descent);
+        var mainEm = main.EmShare;
         var shifts = new int[_faces.Length];
         fixed (int* cps = _codepoints)
             for (var f = 0; f < _faces.Length; f++)
             {
                 var m = _faces[f].Metrics;
                 // The same em as the main face, and its baseline.
-                var faceSize = f == 0 ? size : (int)MathF.Round(size * mainEm / ((float)m.UnitsPerEm / (m.Ascent - m.Descent)));
+                var faceSize = f == 0 ? size : (int)MathF.Round(size * mainEm / m.EmShare);
                 shifts[f] = (int)MathF.Round(main.BaselineShare * size - m.BaselineShare * faceSize);
                 fixed (byte* data = _faces[f].File)
                     perFace[f] = Raylib.LoadFontData(data, _faces[f].File.Length, faceSize, cps, n, FontType.Default);
@@ -150,7 +154,12 @@ public sealed class FontLibrary : IDisposable
                 if (f != (pick < 0 ? 0 : pick) && perFace[f][i].Image.Data != null) Raylib.MemFree(perFace[f][i].Image.Data);
             if (firstAtlas)
             {
-                if (pick >= 0) _covered.Add(cp);
+                if (pick >= 0)
+                {
+                    _covered.Add(cp);
+                    // Advances in the main face's em, straight from the file, so no atlas's rounding shows.
+                    _advanceEm[cp] = (_faces[pick].Metrics.AdvanceEm(cp) ?? glyphs[i].AdvanceX / (float)size / mainEm) * mainEm;
+                }
                 _index[cp] = i;
             }
         }

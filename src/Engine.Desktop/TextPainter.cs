@@ -22,11 +22,8 @@ public sealed class TextPainter
     public float Advance(int codepoint, float size)
     {
         if (codepoint == '\t') return Advance(' ', size) * 4f;
-        var font = _fonts?.FontFor(size);
-        if (font is not { } f) return size * (codepoint < 128 ? 0.5f : 1f);
-        var i = _fonts!.GlyphIndex(codepoint);
-        if (i < 0) return size * 0.9f;
-        return AdvanceOf(f, i, size);
+        if (_fonts == null) return size * (codepoint < 128 ? 0.5f : 1f);
+        return _fonts.Advance(codepoint, size) ?? size * 0.9f;
     }
 
     public float Measure(ReadOnlySpan<char> text, float size)
@@ -71,16 +68,9 @@ public sealed class TextPainter
             var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
             var dst = new Rectangle(gx, gy, src.Width * scale, src.Height * scale);
             Raylib.DrawTexturePro(f.Texture, src, dst, Vector2.Zero, 0f, color);
-            x += AdvanceOf(f, index, size);
+            x += Advance(cp, size);
         }
         return x - position.X;
-    }
-
-    private static unsafe float AdvanceOf(Font f, int index, float size)
-    {
-        var scale = size / f.BaseSize;
-        var adv = f.Glyphs[index].AdvanceX;
-        return (adv > 0 ? adv : f.Recs[index].Width) * scale;
     }
 
     private static float DrawBox(Vector2 at, float size, Color color)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Cameras;
+using Engine.Diagnostics;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Game.Desktop;
 
@@ -12,6 +14,17 @@ namespace Game.Desktop;
 public static class DemoScene
 {
     public const string Name = "Demo";
+
+    private static readonly (string Name, int Colour)[] Resources =
+    [
+        ("食物", 0xE8A33D), ("木材", 0x9C6B3C), ("石头", 0x8E959C), ("铜", 0xC8743A), ("铁", 0x5E6E82), ("荣誉", 0xD4AF37),
+    ];
+
+    // Colours the crate cycles through, one step per click.
+    private static readonly Vector4[] CrateColours =
+    [
+        new(0.85f, 0.32f, 0.25f, 1f), new(0.58f, 0.32f, 0.85f, 1f), new(0.95f, 0.80f, 0.25f, 1f),
+    ];
 
     public static void Register(World world) => world.Scenes.Register(Name, _ => Build());
 
@@ -36,9 +49,94 @@ public static class DemoScene
         // A warm red crate on the right and a blue ball on the left: the picture is not mirrored when they stay so.
         Shape("Crate", PrimitiveKind.Box, new Vector3(3f, 0.6f, 0f), new Vector3(1.2f), new Vector4(0.85f, 0.32f, 0.25f, 1f)).Transform.Rotation = MathUtil.Euler(new Vector3(0f, 25f, 0f));
         Shape("Ball", PrimitiveKind.Sphere, new Vector3(-3f, 0.6f, 0f), new Vector3(1.2f), new Vector4(0.25f, 0.45f, 0.85f, 1f));
+        var crate = GameObject.Find("Crate")!.GetComponent<MeshRenderer>()!;
         Tree(new Vector3(-1f, 0f, 2.5f));
         Tree(new Vector3(1.6f, 0f, 3f));
         Figure(new Vector3(0f, 0f, -1f));
+        Interface(crate);
+    }
+
+    private static void Interface(MeshRenderer crate)
+    {
+        var canvas = Canvas.CreateScreen("Interface", new Vector2(1280f, 720f));
+        var root = canvas.RectTransform;
+
+        var bar = Panel("Resource Bar", root, new Vector4(0.16f, 0.20f, 0.28f, 0.86f), 18f);
+        bar.AnchorMin = bar.AnchorMax = new Vector2(0.5f, 1f);
+        bar.Pivot = new Vector2(0.5f, 1f);
+        bar.SizeDelta = new Vector2(1040f, 72f);
+        bar.AnchoredPosition = new Vector2(0f, -16f);
+        for (var i = 0; i < Resources.Length; i++)
+        {
+            var (name, colour) = Resources[i];
+            var slot = RectTransform.Create(name, bar);
+            slot.AnchorMin = slot.AnchorMax = new Vector2(0f, 0.5f);
+            slot.Pivot = new Vector2(0f, 0.5f);
+            slot.SizeDelta = new Vector2(160f, 52f);
+            slot.AnchoredPosition = new Vector2(24f + i * 168f, 0f);
+
+            var icon = RectTransform.Create("Icon", slot);
+            icon.AnchorMin = icon.AnchorMax = icon.Pivot = new Vector2(0f, 0.5f);
+            icon.SizeDelta = new Vector2(46f, 46f);
+            icon.GameObject.AddComponent<Image>().Sprite = Sprite.Icon(name[..1], Colors.Hex(colour), Colors.White, SpriteShape.Circle, 96f);
+
+            var label = RectTransform.Create("Label", slot);
+            label.AnchorMin = new Vector2(0f, 0f);
+            label.AnchorMax = new Vector2(1f, 1f);
+            label.SizeDelta = new Vector2(-56f, 0f);
+            label.AnchoredPosition = new Vector2(28f, 0f);
+            var text = label.GameObject.AddComponent<Text>();
+            text.Content = $"{name} <color=#ffd970>{(i + 1) * 120}</color>";
+            text.FontSize = 26f;
+            text.Alignment = TextAnchor.MiddleLeft;
+            text.Color = Colors.White;
+        }
+
+        var buttonRect = Panel("Paint Button", root, new Vector4(0.93f, 0.55f, 0.22f, 1f), 16f);
+        buttonRect.AnchorMin = buttonRect.AnchorMax = buttonRect.Pivot = new Vector2(0.5f, 0f);
+        buttonRect.SizeDelta = new Vector2(240f, 72f);
+        buttonRect.AnchoredPosition = new Vector2(0f, 32f);
+        var button = buttonRect.GameObject.AddComponent<Button>();
+        var caption = RectTransform.Create("Caption", buttonRect);
+        caption.AnchorMin = Vector2.Zero;
+        caption.AnchorMax = Vector2.One;
+        caption.SizeDelta = Vector2.Zero;
+        var captionText = caption.GameObject.AddComponent<Text>();
+        captionText.Content = "给箱子换颜色";
+        captionText.FontSize = 28f;
+        captionText.Alignment = TextAnchor.MiddleCenter;
+        captionText.Color = Colors.White;
+        captionText.RaycastTarget = false;
+
+        var clicks = 0;
+        button.OnClick.AddListener(() =>
+        {
+            clicks++;
+            crate.Color = CrateColours[clicks % CrateColours.Length];
+            StatusReport.Set("demo.clicks", clicks);
+        });
+        StatusReport.Set("demo.clicks", 0);
+        buttonRect.GameObject.AddComponent<ButtonReporter>();
+    }
+
+    private static RectTransform Panel(string name, RectTransform parent, Vector4 colour, float radius)
+    {
+        var rt = RectTransform.Create(name, parent);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = Sprite.RoundedRect(new Vector2(64f, 64f), radius, Colors.White);
+        image.Type = ImageType.Sliced;
+        image.Color = colour;
+        return rt;
+    }
+
+    // Tells tools where the button is on screen (pixels, origin bottom left), so a test can click it.
+    private sealed class ButtonReporter : Component
+    {
+        protected override void LateUpdate()
+        {
+            var r = ((RectTransform)Transform).ScreenRect;
+            StatusReport.Set("demo.button", FormattableString.Invariant($"{r.X:0},{r.Y:0},{r.Width:0},{r.Height:0}"));
+        }
     }
 
     private static GameObject Shape(string name, PrimitiveKind kind, Vector3 position, Vector3 scale, Vector4 color)

@@ -44,6 +44,16 @@ public class DemoSceneTests(DisplayServer display)
         var bright = png.Count(640, 0, 1280, 720, p => Red(p) && p.R >= 200);
         var shaded = png.Count(640, 0, 1280, 720, p => Red(p) && p.R < 185);
         Assert.True(bright > 800 && shaded > 800, $"red tones: {bright} bright, {shaded} shaded");
+
+        // The resource bar: every character it shows is in the font, and its labels are drawn, light on the dark panel.
+        Assert.Equal("0", status["font.lacking"]);
+        Assert.Equal("0", status["font.missing_drawn"]);
+        Assert.True(int.Parse(status["font.glyphs"]) > 100);
+        var panel = png[130, 80];
+        Assert.True(panel.R < 90 && panel.B < 110, $"the bar's panel is {panel}");
+        var light = png.Count(190, 30, 300, 70, p => p.R > 200 && p.G > 200 && p.B > 200);
+        var gold = png.Count(240, 30, 300, 70, p => p.R > 200 && p.G > 170 && p.B < 150);
+        Assert.True(light > 150 && gold > 60, $"label pixels: {light} light, {gold} gold");
     }
 
     [WindowFact]

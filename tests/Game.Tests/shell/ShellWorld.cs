@@ -47,11 +47,11 @@ public sealed class ShellWorld : IDisposable
 
     public SaveLoadSystem System => SaveLoadSystem.Instance;
 
-    /// <summary>The next run of the game on the same data folder; this one is shut down first.</summary>
+    /// <summary>The next run of the game on the same data folder, at the same frame time; this one is shut down first.</summary>
     public ShellWorld Restart(DateTime now)
     {
         ShutDown();
-        var next = new ShellWorld(DataPath) { Now = now, _ownsFolder = _ownsFolder };
+        var next = new ShellWorld(DataPath, Host.FrameTime) { Now = now, _ownsFolder = _ownsFolder };
         _ownsFolder = false;
         return next;
     }

@@ -6,25 +6,20 @@ namespace Game.Shell;
 /// <summary>Reading keys of the live save file for the registry, the statistics, the award and the settings.</summary>
 internal static class ShellSave
 {
-    /// <summary>The live save file every restore step reads.</summary>
-    public const string LiveFileName = "OfficialNewGame.es3";
+    public static string LiveFileName => SaveLoadSystem.Instance.LiveFileName;
 
-    /// <summary>The live file, or null (logged) when there is none yet or it cannot be read; a damaged file is left as it is.</summary>
+    /// <summary>
+    /// The live file, or null when there is none yet or it cannot be read. Damage is reported to the save system,
+    /// which then never writes over the file in this run.
+    /// </summary>
     public static SaveFile? OpenLive(string owner, bool quietWhenMissing = true)
     {
-        try
-        {
-            if (SaveStore.FileExists(LiveFileName)) return SaveFile.Open(LiveFileName);
-            if (!quietWhenMissing) Log.Info($"{owner}: there is no save file yet.");
-        }
-        catch (SaveFileException ex)
-        {
-            Log.Error($"{owner}: the save file cannot be read: {ex.Message}");
-        }
-        return null;
+        var file = SaveLoadSystem.Instance.OpenLiveForReading(owner);
+        if (file == null && !quietWhenMissing && !SaveStore.FileExists(LiveFileName)) Log.Info($"{owner}: there is no save file yet.");
+        return file;
     }
 
-    /// <summary>The saved value, else <paramref name="fallback"/>; a value of the wrong type is logged and not used.</summary>
+    /// <summary>The saved value, else <paramref name="fallback"/>; a value of the wrong type is damage and is not used.</summary>
     public static T Read<T>(SaveFile? file, string key, T fallback, string? warnWhenMissing = null)
     {
         if (file == null) return fallback;
@@ -35,7 +30,7 @@ internal static class ShellSave
         }
         catch (SaveFileException ex)
         {
-            Log.Error($"{ex.Message} It is not used.");
+            SaveLoadSystem.Instance.ReportDamage(ex.Message);
         }
         return fallback;
     }

@@ -6,13 +6,13 @@ namespace Game.Shell;
 
 /// <summary>
 /// Configuration of the developer panel: the typed key sequence that opens it and the key that shows or hides it.
-/// Read from "config/developer-tools.json" in the content folder; a missing or unreadable file gives the defaults.
+/// Read from "settings/developer-tools.json" in the content folder; a missing or unreadable file gives the defaults.
 /// </summary>
 public sealed class DeveloperToolSettings
 {
     public const string DefaultKeySequence = "debug";
     public const Key DefaultPanelKey = Key.F9;
-    public const string RelativePath = "config/developer-tools.json";
+    public const string RelativePath = "settings/developer-tools.json";
 
     public string KeySequence { get; init; } = DefaultKeySequence;
 

@@ -130,7 +130,7 @@ public class GameSettingManager : Component
     /// </summary>
     public void FixButton()
     {
-        const string file = ShellSave.LiveFileName;
+        var file = ShellSave.LiveFileName;
         try
         {
             if (!SaveStore.FileExists(file))
@@ -140,11 +140,11 @@ public class GameSettingManager : Component
             }
             var save = SaveFile.Open(file);
             var changed = false;
-            if (save.TryGet<Dictionary<string, double>>("ResourceStorage", out var wallet))
+            if (PlayDataManager.ReadWallet(save) is { } wallet)
             {
                 foreach (var name in wallet.Keys.ToList())
                     if (wallet[name] < 0) wallet[name] = 0;
-                save.Set("ResourceStorage", wallet);
+                PlayDataManager.WriteWallet(save, wallet);
                 changed = true;
             }
             else Log.Warning("FixButton: the save file has no \"ResourceStorage\".");
@@ -156,7 +156,8 @@ public class GameSettingManager : Component
                 changed = true;
             }
             else Log.Info("FixButton: the save file has no \"allBuildingNum\" yet.");
-            if (changed) save.Commit();
+            if (!changed) return;
+            save.Commit();
             Log.Info("FixButton: save file repaired.");
         }
         catch (SaveFileException ex)

@@ -74,6 +74,7 @@ public class SaveSystemTests
         Assert.False(live.HasKey("SpeedUpStartTime"));
         Assert.True(live.HasKey("curPlayerSpeedBuff"));
         Assert.True(live.HasKey("SoundVolume"));
+        Assert.True(live.HasKey("foodOfflineProduction"));
         Assert.Equal(["Player_Position", "ResourceStorage", "resourceNumBuff"], live.Keys.Take(3));
     }
 
