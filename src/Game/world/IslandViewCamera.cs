@@ -10,7 +10,7 @@ namespace Game.IslandWorld;
 /// </summary>
 public class IslandViewCamera : Component
 {
-    public Vector3 offset = new(-9f, 16f, -19f);
+    public Vector3 offset = new(-12f, 24f, -28f);
 
     protected override void LateUpdate()
     {
