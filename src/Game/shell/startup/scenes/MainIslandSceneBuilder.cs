@@ -26,20 +26,12 @@ public static class MainIslandSceneBuilder
         settings.SkyGradient = true;
         settings.SkyTopColor = new Vector4(0.33f, 0.58f, 0.90f, 1f);
         settings.SkyHorizonColor = new Vector4(0.82f, 0.90f, 0.97f, 1f);
+        // The island's ground must be the scene's first root object; the world sets its own sky.
+        Game.IslandWorld.WorldScenes.BuildMainIsland();
 
         var sun = new GameObject("Directional Light");
         sun.AddComponent<Light>().Intensity = 0.9f;
         sun.Transform.Rotation = MathUtil.Euler(50f, -30f, 0f);
-
-        var ground = new GameObject("Ground") { Tag = "Walkable" };
-        ground.Transform.Position = new Vector3(0f, GroundTop - 0.5f, 0f);
-        ground.Transform.LocalScale = new Vector3(30f, 1f, 30f);
-        Paint(ground, PrimitiveKind.Cylinder, Grass);
-        var rock = new GameObject("Underside");
-        rock.Transform.Position = new Vector3(0f, GroundTop - 7f, 0f);
-        rock.Transform.LocalScale = new Vector3(29f, 12f, 29f);
-        rock.Transform.Rotation = MathUtil.Euler(180f, 0f, 0f);
-        Paint(rock, PrimitiveKind.Cone, Soil);
 
         BuildAvatar();
 
@@ -50,6 +42,7 @@ public static class MainIslandSceneBuilder
         camera.AddComponent<Camera>().FieldOfView = 40f;
         camera.Transform.Position = spawn + new Vector3(0f, 12f, -14f);
         camera.Transform.LookAt(spawn + new Vector3(0f, 0.8f, 0f));
+        AvatarRig.Build(camera);
 
         new GameObject("PlayerDataManager").AddComponent<PlayDataManager>();
         new GameObject("WorkerManager").AddComponent<WorkerManager>();
@@ -74,6 +67,10 @@ public static class MainIslandSceneBuilder
         head.Transform.LocalScale = new Vector3(0.42f, 0.42f, 0.42f);
         Paint(head, PrimitiveKind.Sphere, new Vector4(0.96f, 0.80f, 0.62f, 1f));
         player.AddComponent<BlobShadow>().Radius = 0.45f;
+        // Preview volumes and foundations notice the avatar by its collider.
+        var collider = player.AddComponent<Engine.Physics.CharacterController>();
+        collider.Center = new Vector3(0f, 1f, 0f);
+        collider.Radius = 0.4f;
         return player;
     }
 
