@@ -140,27 +140,26 @@ internal sealed class SceneRenderer : IDisposable
 
     private unsafe void DrawOpaque()
     {
-        List<(EngineMesh, bool)>? empty = null;
-        foreach (var ((mesh, unlit), batch) in _opaque)
+        List<(EngineMesh, bool)>? unused = null;
+        foreach (var (key, batch) in _opaque)
         {
             if (batch.Count == 0)
             {
-                (empty ??= new()).Add((mesh, unlit));
+                // A mesh no longer drawn gives up its batch.
+                (unused ??= new()).Add(key);
                 continue;
             }
-            _shader.SetUnlit(unlit);
+            _shader.SetUnlit(key.Unlit);
             var span = CollectionsMarshal.AsSpan(batch);
             fixed (Matrix4x4* p = span)
-                foreach (var part in _meshes.Get(mesh))
+                foreach (var part in _meshes.Get(key.Mesh))
                 {
                     Raylib.DrawMeshInstanced(part, _shader.Material, p, span.Length);
                     DrawCalls++;
                 }
         }
-        // Meshes that stopped being drawn give up their batch.
-        if (empty != null)
-            foreach (var key in empty)
-                if (_opaque.Count > 64) _opaque.Remove(key);
+        if (unused != null)
+            foreach (var key in unused) _opaque.Remove(key);
     }
 
     private unsafe void DrawTransparent()
