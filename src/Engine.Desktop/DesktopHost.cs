@@ -27,6 +27,8 @@ public sealed class DesktopHost : IDisposable
     private StatusFile? _status;
     private IAudioDevice? _audio;
     private bool _open;
+    private bool _audioReady;
+    private int _lastDrawn;
     private bool _shotRequested;
     private int _shots;
     private string? _lastShot;
@@ -64,7 +66,7 @@ public sealed class DesktopHost : IDisposable
     public TextPainter Text { get; private set; } = new(null);
 
     /// <summary>Renderers drawn in the last frame, after culling.</summary>
-    public int DrawnRenderers => _renderer?.DrawnRenderers ?? 0;
+    public int DrawnRenderers => _renderer?.DrawnRenderers ?? _lastDrawn;
 
     /// <summary>Opens, runs until the window closes, <see cref="AppInfo.Quit"/> or the frame limit, closes.</summary>
     public int Run(string? firstScene)
@@ -107,7 +109,7 @@ public sealed class DesktopHost : IDisposable
         Log.OpenFile(Path.Combine(app.DataPath, "log.txt"));
         if (Options.StatusFile != null) _status = new StatusFile(Options.StatusFile);
 
-        if (!DisplayProbe.HasDisplay(out var why))
+        if (!DisplayProbe.HasDisplay(out var why, out var hold))
         {
             failure = $"{DisplayProbe.NoDisplayMessage} ({why})";
             Log.Error(failure);
@@ -135,6 +137,7 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         Environment.CurrentDirectory = cwd;
+        hold?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             failure = $"{DisplayProbe.NoDisplayMessage} (the window did not open)";
@@ -157,6 +160,7 @@ public sealed class DesktopHost : IDisposable
         var device = RaylibAudioDevice.Open();
         if (device == null) Log.Info("No sound device: the game plays silently.");
         _audio = device;
+        _audioReady = device != null;
         AudioSystem.Of(World).Device = device ?? (IAudioDevice)new NullAudioDevice();
 
         UpdateScreenSize();
@@ -183,6 +187,7 @@ public sealed class DesktopHost : IDisposable
         var app = World.App;
         _renderer!.Draw(World, app.ScreenWidth, app.ScreenHeight);
         _ui!.Draw(World, app.ScreenWidth, app.ScreenHeight);
+        _lastDrawn = _renderer.DrawnRenderers;
         FrameCount++;
         var shot = Options.ScreenshotFrames.Contains(FrameCount);
         if (shot) Taken(Screenshots.Capture(Path.Combine(ScreenshotDir, $"frame-{FrameCount:D5}.png")));
@@ -221,8 +226,8 @@ public sealed class DesktopHost : IDisposable
         _renderer = null;
         _ui?.Dispose();
         _ui = null;
+        // Kept (emptied) for the closing status lines.
         _fonts?.Dispose();
-        _fonts = null;
         Raylib.CloseWindow();
         WriteStatus("closed");
         Log.CloseFile();
@@ -288,7 +293,7 @@ public sealed class DesktopHost : IDisposable
             new("screen", $"{app.ScreenWidth}x{app.ScreenHeight}"),
             new("quality", QualityLevel.Of(app.QualityLevel).Name),
             new("vsync", app.VSyncCount > 0 ? "on" : "off"),
-            new("audio", _audio?.IsReady == true ? "ready" : "silent"),
+            new("audio", _audioReady ? "ready" : "silent"),
             new("font.glyphs", (_fonts?.GlyphCount ?? 0).ToString(CultureInfo.InvariantCulture)),
             new("font.lacking", (_fonts?.LackingGlyphs.Count ?? 0).ToString(CultureInfo.InvariantCulture)),
             new("font.missing_drawn", (_fonts?.MissingDrawn ?? 0).ToString(CultureInfo.InvariantCulture)),

@@ -21,7 +21,7 @@ internal sealed class SpriteTextures : IDisposable
         var scale = 1;
         while (scale < 8 && scale < drawnScale * 0.99f) scale *= 2;
         if (_generated.TryGetValue((sprite, scale), out var t)) return t;
-        var (pixels, w, h) = SpriteRasterizer.Paint(sprite, scale);
+        var (pixels, w, h) = SpritePainter.Paint(sprite, scale);
         t = Upload(pixels, w, h);
         _generated[(sprite, scale)] = t;
         return t;

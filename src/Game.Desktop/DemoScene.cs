@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Cameras;
 using Engine.Diagnostics;
 using Engine.Rendering;
@@ -38,6 +39,7 @@ public static class DemoScene
         camera.Transform.Position = new Vector3(0f, 6.5f, -11f);
         camera.Transform.LookAt(new Vector3(0f, 0.8f, 0f));
         camera.AddComponent<Camera>().FieldOfView = 50f;
+        camera.AddComponent<AudioListener>();
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(new Vector3(50f, -30f, 0f));
@@ -53,6 +55,10 @@ public static class DemoScene
         Tree(new Vector3(-1f, 0f, 2.5f));
         Tree(new Vector3(1.6f, 0f, 3f));
         Figure(new Vector3(0f, 0f, -1f));
+        // A pond one can see through, and clouds behind the island.
+        Shape("Pond", PrimitiveKind.Cylinder, new Vector3(-3.6f, 0.02f, 2.6f), new Vector3(2.4f, 0.04f, 1.6f), new Vector4(0.45f, 0.80f, 0.95f, 0.55f));
+        Cloud(new Vector3(-8f, 1.6f, 13f));
+        Cloud(new Vector3(8.5f, 1.0f, 15f));
         Interface(crate);
     }
 
@@ -108,15 +114,36 @@ public static class DemoScene
         captionText.Color = Colors.White;
         captionText.RaycastTarget = false;
 
+        // The crate answers from where it stands, to the right of the camera.
+        var speaker = crate.AddComponent<AudioSource>();
+        speaker.SpatialBlend = 1f;
+        speaker.MinDistance = 20f;
+        var blip = Blip();
         var clicks = 0;
         button.OnClick.AddListener(() =>
         {
             clicks++;
             crate.Color = CrateColours[clicks % CrateColours.Length];
+            speaker.PlayOneShot(blip);
             StatusReport.Set("demo.clicks", clicks);
         });
         StatusReport.Set("demo.clicks", 0);
         buttonRect.GameObject.AddComponent<ButtonReporter>();
+    }
+
+    // A short rising tone, made in memory.
+    private static AudioClip Blip()
+    {
+        const int rate = 44100;
+        var samples = new float[rate / 5];
+        var phase = 0.0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = (double)i / samples.Length;
+            phase += 2 * Math.PI * (520 + 380 * t) / rate;
+            samples[i] = (float)(Math.Sin(phase) * 0.5 * Math.Min(1, i / 200.0) * (1 - t));
+        }
+        return AudioClip.Create("blip", samples, 1, rate);
     }
 
     private static RectTransform Panel(string name, RectTransform parent, Vector4 colour, float radius)
@@ -156,6 +183,21 @@ public static class DemoScene
         Shape("Crown", PrimitiveKind.Cone, at + new Vector3(0f, 1.7f, 0f), new Vector3(1.4f, 1.8f, 1.4f), new Vector4(0.22f, 0.55f, 0.28f, 1f));
     }
 
+    private static void Cloud(Vector3 at)
+    {
+        var offsets = new[] { new Vector3(0f, 0f, 0f), new Vector3(1.6f, 0.3f, 0f), new Vector3(-1.5f, 0.2f, 0f), new Vector3(0.5f, 0.9f, 0f) };
+        var sizes = new[] { 3.4f, 2.6f, 2.4f, 2.4f };
+        for (var i = 0; i < offsets.Length; i++)
+        {
+            var puff = new GameObject("Cloud");
+            puff.Transform.Position = at + offsets[i];
+            var b = puff.AddComponent<Billboard>();
+            b.Shape = BillboardShape.SoftCircle;
+            b.Size = new Vector2(sizes[i]);
+            b.Color = new Vector4(1f, 1f, 1f, 0.9f);
+        }
+    }
+
     private static void Figure(Vector3 at)
     {
         var root = new GameObject("Worker");
@@ -165,5 +207,22 @@ public static class DemoScene
         body.Transform.SetParent(root.Transform);
         var head = Shape("Head", PrimitiveKind.Sphere, at + new Vector3(0f, 1.45f, 0f), new Vector3(0.5f), new Vector4(0.98f, 0.85f, 0.70f, 1f));
         head.Transform.SetParent(root.Transform);
+
+        // Its name floats over its head on a world-space canvas.
+        var tag = Canvas.CreateWorld("Name Tag", new Vector2(150f, 52f), 0.012f);
+        tag.RectTransform.Position = at + new Vector3(0f, 2.1f, 0f);
+        var plate = tag.GameObject.AddComponent<Image>();
+        plate.Sprite = Sprite.RoundedRect(new Vector2(48f, 48f), 14f, Colors.White);
+        plate.Type = ImageType.Sliced;
+        plate.Color = new Vector4(0.12f, 0.15f, 0.22f, 0.75f);
+        var nameRect = RectTransform.Create("Name", tag.RectTransform);
+        nameRect.AnchorMin = Vector2.Zero;
+        nameRect.AnchorMax = Vector2.One;
+        nameRect.SizeDelta = Vector2.Zero;
+        var name = nameRect.GameObject.AddComponent<Text>();
+        name.Content = "工人";
+        name.FontSize = 36f;
+        name.Alignment = TextAnchor.MiddleCenter;
+        name.Color = Colors.White;
     }
 }

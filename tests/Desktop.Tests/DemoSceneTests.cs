@@ -20,7 +20,7 @@ public class DemoSceneTests(DisplayServer display)
     [WindowFact]
     public void The_demo_scene_shows_lit_shapes_the_right_way_round()
     {
-        using var game = GameProcess.Start(display.Display, "--screenshot-at", "40");
+        using var game = GameProcess.Start(display.Display, "--scene", "Demo", "--screenshot-at", "40");
         var status = game.WaitForStatus(s => s.GetValueOrDefault("screenshots") == "1", "the screenshot of frame 40");
         Assert.Equal("Demo", status["scenes"]);
         Assert.Equal("0", status["errors"]);
@@ -54,12 +54,34 @@ public class DemoSceneTests(DisplayServer display)
         var light = png.Count(190, 30, 300, 70, p => p.R > 200 && p.G > 200 && p.B > 200);
         var gold = png.Count(240, 30, 300, 70, p => p.R > 200 && p.G > 170 && p.B < 150);
         Assert.True(light > 150 && gold > 60, $"label pixels: {light} light, {gold} gold");
+
+        // The worker's name tag, a world-space canvas over its head: a dark plate with light writing on it.
+        var plate = png.Count(560, 270, 720, 345, p => p.R < 70 && p.G < 80 && p.B < 90);
+        var writing = png.Count(560, 270, 720, 345, p => p.R > 200 && p.G > 200 && p.B > 200);
+        Assert.True(plate > 800 && writing > 60, $"name tag pixels: {plate} plate, {writing} writing");
+    }
+
+    [WindowFact]
+    public void The_window_resizes_and_escape_does_not_close_it()
+    {
+        using var game = GameProcess.Start(display.Display);
+        game.WaitForStatus(s => long.Parse(s["frame"]) >= 10, "the first frames");
+        var window = Xdo.FindWindow(display.Display);
+        DesktopEnvironment.Run("xdotool", display.Display, "windowsize", window.Id, "960", "600");
+        var status = game.WaitForStatus(s => s["screen"] == "960x600", "the new window size");
+        Assert.Equal("0", status["errors"]);
+
+        Xdo.Key(display.Display, window, "Escape");
+        var frame = long.Parse(game.Status()["frame"]);
+        status = game.WaitForStatus(s => long.Parse(s["frame"]) >= frame + 20, "frames after Escape");
+        Assert.Equal("running", status["state"]);
+        Assert.False(game.HasExited);
     }
 
     [WindowFact]
     public void F12_writes_a_screenshot_into_the_data_folder()
     {
-        using var game = GameProcess.Start(display.Display);
+        using var game = GameProcess.Start(display.Display, "--scene", "Demo");
         game.WaitForStatus(s => s.TryGetValue("frame", out var f) && long.Parse(f) >= 20, "the first frames");
         var window = Xdo.FindWindow(display.Display);
         Xdo.Key(display.Display, window, "F12");

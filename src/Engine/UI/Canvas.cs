@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Cameras;
+using Engine.Physics;
 
 namespace Engine.UI;
 
@@ -78,10 +79,12 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>A root screen canvas fitting <paramref name="referenceResolution"/> to the screen.</summary>
+    /// <summary>A root screen canvas fitting <paramref name="referenceResolution"/> to the screen, on the "UI" layer
+    /// (objects made under it with <see cref="RectTransform.Create"/> take that layer too).</summary>
     public static Canvas CreateScreen(string name, Vector2 referenceResolution, float matchWidthOrHeight = 0.5f, int sortingOrder = 0)
     {
         var rt = RectTransform.Create(name);
+        rt.GameObject.Layer = LayerMask.UI;
         var canvas = rt.GameObject.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         var scaler = rt.GameObject.AddComponent<CanvasScaler>();
@@ -91,10 +94,11 @@ public sealed class Canvas : Component
         return canvas;
     }
 
-    /// <summary>A world-space canvas of <paramref name="size"/> canvas units, each <paramref name="worldUnitsPerCanvasUnit"/> world units wide.</summary>
+    /// <summary>A world-space canvas of <paramref name="size"/> canvas units, each <paramref name="worldUnitsPerCanvasUnit"/> world units wide, on the "UI" layer.</summary>
     public static Canvas CreateWorld(string name, Vector2 size, float worldUnitsPerCanvasUnit = 0.01f)
     {
         var rt = RectTransform.Create(name);
+        rt.GameObject.Layer = LayerMask.UI;
         var canvas = rt.GameObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         rt.SizeDelta = size;

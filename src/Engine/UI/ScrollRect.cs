@@ -4,7 +4,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// A scroll view: dragging anywhere on it (or on any control inside it) moves <see cref="Content"/> within
-/// <see cref="Viewport"/> (its own rectangle when unset; give the viewport a <see cref="RectMask"/> to clip). A press
+/// <see cref="Viewport"/> (its own rectangle when unset; give the viewport a <see cref="RectMask"/> to clip, and give
+/// the scroll view's object a graphic that is a raycast target so drags on the gaps between items scroll too). A press
 /// on a button inside becomes a scroll once it moves past the event system's drag threshold, and that button does
 /// not click.
 ///

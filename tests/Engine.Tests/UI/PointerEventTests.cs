@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.Physics;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -103,6 +104,7 @@ public class PointerEventTests
         var hits = new List<RaycastResult>();
         ui.Events.RaycastAll(A, hits);
         Assert.Equal(["onTop", "high", "low", "under"], hits.Select(h => h.GameObject!.Name));
+        Assert.All(hits, h => Assert.Equal(LayerMask.UI, h.GameObject!.Layer)); // what "is this touch on the interface" asks
 
         high.Transform.SetAsFirstSibling();
         ui.Events.RaycastAll(A, hits);

@@ -54,6 +54,9 @@ public static class StartSceneBuilder
         var versionText = ShellUi.Label("Text", version, "", 22f, Colors.WithAlpha(ShellUi.Ink, 0.8f), TextAnchor.MiddleRight);
         versionText.GameObject.AddComponent<RunTimeInfoForLoading>().info = versionText;
 
+        // The settings panel lies over the whole start screen while it is open.
+        loader.SettingPannel = SettingPanelBuilder.Build(root, outOfGame: true);
+
         status.Track("start", (RectTransform)start.Transform);
         status.Track("settings", (RectTransform)settings.Transform);
         status.Track("delete", (RectTransform)delete.Transform);

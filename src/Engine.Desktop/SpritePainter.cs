@@ -4,10 +4,10 @@ using Engine.UI;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Paints generated sprite shapes into RGBA pixels with smooth edges: each pixel's cover is its distance to the shape's
+/// Paints generated sprite shapes into RGBA pixels at any scale (the toolkit's own rasteriser works at the sprite's size only), with smooth edges: each pixel's cover is its distance to the shape's
 /// edge, so corners stay round and clean at any resolution the picture is made at.
 /// </summary>
-internal static class SpriteRasterizer
+internal static class SpritePainter
 {
     /// <summary>The shape of <paramref name="sprite"/> at <paramref name="scale"/> times its size, rows from the top.</summary>
     public static (byte[] Pixels, int Width, int Height) Paint(Sprite sprite, float scale)
