@@ -29,6 +29,7 @@ public sealed class DesktopHost : IDisposable
     private bool _open;
     private bool _audioReady;
     private int _lastDrawn;
+    private int _lastDraws;
     private bool _shotRequested;
     private int _shots;
     private string? _lastShot;
@@ -188,6 +189,7 @@ public sealed class DesktopHost : IDisposable
         _renderer!.Draw(World, app.ScreenWidth, app.ScreenHeight);
         _ui!.Draw(World, app.ScreenWidth, app.ScreenHeight);
         _lastDrawn = _renderer.DrawnRenderers;
+        _lastDraws = _renderer.DrawCalls;
         FrameCount++;
         var shot = Options.ScreenshotFrames.Contains(FrameCount);
         if (shot) Taken(Screenshots.Capture(Path.Combine(ScreenshotDir, $"frame-{FrameCount:D5}.png")));
@@ -298,6 +300,7 @@ public sealed class DesktopHost : IDisposable
             new("font.lacking", (_fonts?.LackingGlyphs.Count ?? 0).ToString(CultureInfo.InvariantCulture)),
             new("font.missing_drawn", (_fonts?.MissingDrawn ?? 0).ToString(CultureInfo.InvariantCulture)),
             new("renderers", DrawnRenderers.ToString(CultureInfo.InvariantCulture)),
+            new("mesh_draws", _lastDraws.ToString(CultureInfo.InvariantCulture)),
             new("errors", World.ErrorCount.ToString(CultureInfo.InvariantCulture)),
             new("screenshots", _shots.ToString(CultureInfo.InvariantCulture)),
             new("screenshot.last", _lastShot ?? ""),

@@ -36,7 +36,9 @@ public class StartScreenTests(DisplayServer display)
 
         Click(window, start);
         status = first.WaitForStatus(s => s["shell.load"] == "false", "the island world to load");
-        Assert.Equal("isLand_00", status["scenes"]);
+        // The main island first, then the 48 island scenes of the island table.
+        Assert.Equal("isLand_00", status["scenes"].Split(',')[0]);
+        Assert.Equal(49, status["scenes"].Split(',').Length);
         Assert.Equal("100%", status["shell.loading_bar_max"]);
         Assert.Equal("new", status["shell.save_file"]);
         Assert.Equal("0", status["wallet.木材"]);
@@ -59,7 +61,9 @@ public class StartScreenTests(DisplayServer display)
         Click(window, Rect(status["ui.start"]));
         status = second.WaitForStatus(s => s["shell.load"] == "false", "the island world to load again");
         Assert.Equal("continued", status["shell.save_file"]);
-        Assert.Equal("isLand_00", status["scenes"]);
+        // The main island first, then the 48 island scenes of the island table.
+        Assert.Equal("isLand_00", status["scenes"].Split(',')[0]);
+        Assert.Equal(49, status["scenes"].Split(',').Length);
         Assert.Equal(savedBytes, File.ReadAllBytes(Path.Combine(first.DataDir, LiveFile)));
         Stop(second, window);
     }
