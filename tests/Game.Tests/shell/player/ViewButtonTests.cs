@@ -46,10 +46,21 @@ public class ViewButtonTests
         var home = view.Transform.Position;
         Assert.Equal(home, view.OriginLocation);
         fighter.Die();
-        Assert.Equal(home + new Vector3(5000f, 5000f, 5000f), view.Transform.Position);
+        Assert.Equal(home + new Vector3(5000f, 5000f, 0f), view.Transform.Position);
+        Assert.True(view.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.X > 1280f);
         fighter.Die();
-        Assert.Equal(home + new Vector3(5000f, 5000f, 5000f), view.Transform.Position);
+        Assert.Equal(home + new Vector3(5000f, 5000f, 0f), view.Transform.Position);
         fighter.Revive();
         Assert.Equal(home, view.Transform.Position);
+
+        // Resized while dead: it comes back to its corner of the new window.
+        fighter.Die();
+        w.World.App.ScreenWidth = 1920;
+        w.World.App.ScreenHeight = 1080;
+        w.Step(2);
+        fighter.Revive();
+        w.Step();
+        var r = view.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.True(r.XMax <= 1920f && r.XMax > 1700f && r.Y >= 0f && r.Y < 200f, r.ToString());
     }
 }
