@@ -63,4 +63,30 @@ public class ViewButtonTests
         var r = view.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
         Assert.True(r.XMax <= 1920f && r.XMax > 1700f && r.Y >= 0f && r.Y < 200f, r.ToString());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_island_has_exactly_one_view_button_in_its_panel_or_else_on_the_control_canvas(bool withInterface)
+    {
+        using var w = new PlayerWorld();
+        w.Ground();
+        new GameObject("Player") { Tag = PlayerMove.PlayerTag };
+        if (withInterface) IslandInterfaceBuilder.Build();
+        var rig = AvatarRig.Build(new GameObject("Main Camera"))!;
+        w.Step(2);
+        var button = Assert.Single(EngineObject.FindObjectsOfType<CameraButton>());
+        var panel = button.Transform.Parent!.GameObject.Name;
+        Assert.Equal(withInterface ? UIPanels.ViewSetUI : CameraRigBuilder.ControlCanvasName, panel);
+        Assert.NotNull(rig.GetComponent<RigStatus>());
+    }
+
+    [Fact]
+    public void Without_an_avatar_the_island_gets_no_rig_and_says_why()
+    {
+        using var w = new PlayerWorld();
+        using var log = Log.Capture();
+        Assert.Null(AvatarRig.Build(new GameObject("Main Camera")));
+        Assert.Contains(log.Errors, e => e.Contains("Player", StringComparison.Ordinal));
+    }
 }
