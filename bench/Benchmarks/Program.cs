@@ -11,6 +11,7 @@ public static class Program
         ["ui"] = UiBenchmark.Run,
         ["shell"] = ShellBenchmark.Run,
         ["world"] = WorldBenchmark.Run,
+        ["navigation"] = NavigationBenchmark.Run,
     };
 
     public static int Main(string[] args)
