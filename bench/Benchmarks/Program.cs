@@ -12,6 +12,7 @@ public static class Program
         ["shell"] = ShellBenchmark.Run,
         ["world"] = WorldBenchmark.Run,
         ["navigation"] = NavigationBenchmark.Run,
+        ["hud"] = HudBenchmark.Run,
     };
 
     public static int Main(string[] args)

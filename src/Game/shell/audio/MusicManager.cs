@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.Audio;
+using Engine.Diagnostics;
 using Game.Data;
 
 namespace Game.Shell;
@@ -56,6 +57,7 @@ public class MusicManager : Component, IMusicVolumeTarget
     protected override void Awake()
     {
         if (!Singleton.Claim(ref _instance, this)) return;
+        GameAudioClips.Warm();
         _audioSource = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         _soundPlayer = GetComponent<SoundPlayer>() ?? AddComponent<SoundPlayer>();
         // The bottom entry is there from the first moment: a screen may push its music before this manager starts.
@@ -84,6 +86,8 @@ public class MusicManager : Component, IMusicVolumeTarget
         _scenes.SceneUnloaded -= OnSceneUnloaded;
         _scenes = null;
     }
+
+    protected override void LateUpdate() => StatusReport.Set("audio.music", _audioSource.IsPlaying ? LastType.ToString() : "Null");
 
     protected override void Update()
     {

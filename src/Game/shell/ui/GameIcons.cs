@@ -21,9 +21,9 @@ public static class GameIcons
         // Resources: the five that are gathered, honour, and the two population counters.
         ["UI_Resources/Resource/food"] = ("食", 0xe0603c, SpriteShape.Circle, false),
         ["UI_Resources/Resource/wood"] = ("木", 0x9a6a3a, SpriteShape.RoundedRectangle, false),
-        ["UI_Resources/Resource/stone"] = ("石", 0x8c96a0, SpriteShape.RoundedRectangle, false),
+        ["UI_Resources/Resource/stone"] = ("石", 0xa39a8c, SpriteShape.RoundedRectangle, false),
         ["UI_Resources/Resource/copper"] = ("铜", 0xc87533, SpriteShape.Circle, false),
-        ["UI_Resources/Resource/iron"] = ("铁", 0x53606d, SpriteShape.RoundedRectangle, false),
+        ["UI_Resources/Resource/iron"] = ("铁", 0x5f86ad, SpriteShape.RoundedRectangle, false),
         [Honour] = ("荣", 0xe8b93c, SpriteShape.Circle, true),
         [Worker] = ("工", 0x3e9c8f, SpriteShape.Circle, false),
         [Army] = ("兵", 0xa8413a, SpriteShape.RoundedRectangle, false),
@@ -60,15 +60,12 @@ public static class GameIcons
         return null;
     }
 
-    /// <summary>The sprite of a path: the game's own icon, else a generated tile named after the path.</summary>
-    public static Sprite Resolve(string path)
+    /// <summary>Makes every sprite path the game draws itself resolve to its icon in <paramref name="registry"/>.</summary>
+    public static void Register(SpriteRegistry registry)
     {
-        if (Own(path) is { } own) return own;
-        if (Made.TryGetValue(path, out var made)) return made;
-        var name = path.Replace('\\', '/').Split('/')[^1];
-        var glyph = name.Length > 0 ? name[..1].ToUpperInvariant() : "?";
-        made = Sprite.Icon(glyph, UIStyle.Neutral, UIStyle.Light, SpriteShape.RoundedRectangle, 128f, path, isStandIn: true);
-        Made[path] = made;
-        return made;
+        foreach (var path in Designs.Keys) registry.Register(path, Own(path)!);
     }
+
+    /// <summary>The sprite of a path: the game's own icon, else what the sprite registry finds (a file or a stand-in).</summary>
+    public static Sprite Resolve(string path) => Own(path) ?? SpriteRegistry.Current.Resolve(path);
 }
