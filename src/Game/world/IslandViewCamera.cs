@@ -10,7 +10,7 @@ namespace Game.IslandWorld;
 /// </summary>
 public class IslandViewCamera : Component
 {
-    public Vector3 offset = new(-12f, 24f, -28f);
+    public Vector3 offset = new(-9f, 18f, -21f);
 
     protected override void LateUpdate()
     {
