@@ -21,13 +21,16 @@ public class CameraRigTests
         var avatar = move.Transform.Position;
         var follow = rig.VCamCharController!;
         var upper = rig.VCamUpperController!;
-        Assert.Equal((12f, 40f, 50f, 1f), (rig.Height, rig.FOV, rig.HightAngle, rig.DragSpeed));
-        Assert.Equal(ExpectedOffset(12f, 50f, -Vector3.UnitZ), follow.CameraOffset, new Vector3Comparer(1e-4f));
+        // The views follow the designer's constants 1-4 and 51-54.
+        var c = Game.Data.DataLoader.Instance;
+        float K(int id) => c.GetFloatDataFromConstSheet(id);
+        Assert.Equal((K(1), K(2), K(3), K(4)), (rig.Height, rig.FOV, rig.HightAngle, rig.DragSpeed));
+        Assert.Equal(ExpectedOffset(K(1), K(3), -Vector3.UnitZ), follow.CameraOffset, new Vector3Comparer(1e-4f));
         Assert.Equal(avatar + follow.CameraOffset, follow.Transform.Position, new Vector3Comparer(1e-4f));
         Assert.Equal(1f, Vector3.Dot(follow.Transform.Forward, Vector3.Normalize(avatar - follow.Transform.Position)), 4);
-        Assert.Equal(40f, follow.GetComponent<VirtualCamera>()!.FieldOfView);
-        Assert.Equal(ExpectedOffset(30f, 65f, -Vector3.UnitZ), upper.CameraOffset, new Vector3Comparer(1e-4f));
-        Assert.Equal((30f, 50f, 65f, 2.5f), (upper.Height, upper.FOV, upper.HightAngle, upper.DragSpeed));
+        Assert.Equal(K(2), follow.GetComponent<VirtualCamera>()!.FieldOfView);
+        Assert.Equal(ExpectedOffset(K(51), K(53), -Vector3.UnitZ), upper.CameraOffset, new Vector3Comparer(1e-4f));
+        Assert.Equal((K(51), K(52), K(53), K(54)), (upper.Height, upper.FOV, upper.HightAngle, upper.DragSpeed));
         Assert.Equal(0.5f, rig.GetComponent<CameraBrain>()!.DefaultBlendTime);
 
         // The follow view keeps its place behind the walking avatar.
