@@ -110,7 +110,7 @@ public class SettingsPanelTests : IDisposable
         _host.StepSeconds(SwitchAnimator.SlideSeconds + 0.05f);
 
         Assert.True(knob.AnchoredPosition.X > from + 20);
-        Assert.Equal(PanelKit.Leaf, ui.highQualityAnimtor.Track!.Color);
+        Assert.Equal(UIStyle.Primary, ui.highQualityAnimtor.Track!.Color);
     }
 
     [Theory]

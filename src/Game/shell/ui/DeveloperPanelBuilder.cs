@@ -17,15 +17,14 @@ public static class DeveloperPanelBuilder
         var panel = root.GameObject;
         panel.SetActive(false);
 
-        var gm = TopLeft(PanelKit.Button("GM", root, "GM", Vector2.Zero, new Vector2(76, 76), PanelKit.Frame, 30f).GameObject, new Vector2(24, 110));
+        var gm = TopLeft(UIStyle.PanelButton("GM", root, "GM", Vector2.Zero, new Vector2(76, 76), UIStyle.ParchmentEdge, 30f).GameObject, new Vector2(24, 110));
         var switcher = gm.AddComponent<GameManagerButton>();
         gm.GetComponent<Button>()!.OnClick.AddListener(switcher.GMButtonClick);
 
-        var backing = PanelKit.Rounded("RuntimeInfoBack", root, Vector2.Zero, new Vector2(300, 44), new Vector4(0.15f, 0.12f, 0.1f, 0.75f), 14f);
+        var backing = UIStyle.RoundedBox("RuntimeInfoBack", root, Vector2.Zero, new Vector2(300, 44), new Vector4(0.15f, 0.12f, 0.1f, 0.75f), 14f);
         backing.RaycastTarget = false;
         TopLeft(backing.GameObject, new Vector2(112, 126));
-        var info = PanelKit.Label("RuntimeInfo", backing.Transform, "", 22f, Colors.White, TextAnchor.MiddleCenter);
-        info.RectTransform.Stretch();
+        var info = UIStyle.Label(backing.Transform, "RuntimeInfo", "", 22f, Colors.White);
         info.GameObject.AddComponent<RuntimeInfoUI>().info = info;
 
         var wallet = new Action<Action<PlayDataManager>>(act => { if (PlayDataManager.Current is { } w) act(w); });
@@ -47,7 +46,7 @@ public static class DeveloperPanelBuilder
         for (var i = 0; i < cheats.Length; i++)
         {
             var (name, caption, run) = cheats[i];
-            var b = PanelKit.Button(name, root, caption, Vector2.Zero, new Vector2(190, 46), PanelKit.Amber, 24f);
+            var b = UIStyle.PanelButton(name, root, caption, Vector2.Zero, new Vector2(190, 46), UIStyle.Secondary, 24f);
             // Bound once the subsystem it drives is in the game; until then it shows as unavailable.
             if (run != null) b.OnClick.AddListener(run);
             else b.Interactable = false;
@@ -59,10 +58,10 @@ public static class DeveloperPanelBuilder
             switcher.ScienceResearch, switcher.SoliderProduction, switcher.Invasion, switcher.LevelUp, switcher.GetPopulation) =
             (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5], buttons[6], buttons[7], buttons[8], buttons[9], buttons[10]);
 
-        PanelKit.Track("gm.switch", switcher);
-        PanelKit.Track("gm.add1k", buttons[0].GetComponent<Button>()!);
+        UIStyle.Track("gm.switch", switcher);
+        UIStyle.Track("gm.add1k", buttons[0].GetComponent<Button>()!);
 
-        var bar = PanelKit.Rounded("QualityBar", root, Vector2.Zero, new Vector2(760, 128), new Vector4(0.15f, 0.12f, 0.1f, 0.75f), 18f);
+        var bar = UIStyle.RoundedBox("QualityBar", root, Vector2.Zero, new Vector2(760, 128), new Vector4(0.15f, 0.12f, 0.1f, 0.75f), 18f);
         // Bottom right, clear of the joystick.
         bar.RectTransform.AnchorMin = bar.RectTransform.AnchorMax = bar.RectTransform.Pivot = new Vector2(1f, 0f);
         bar.RectTransform.AnchoredPosition = new Vector2(-24, 24);
@@ -78,7 +77,7 @@ public static class DeveloperPanelBuilder
     private static void QualityButton(Transform parent, string caption, Vector2 position, Action<ImageQuality> handler)
     {
         var width = caption.Length > 3 ? 200 : 136;
-        var b = PanelKit.Button(caption, parent, caption, position, new Vector2(width, 48), PanelKit.Leaf, 24f);
+        var b = UIStyle.PanelButton(caption, parent, caption, position, new Vector2(width, 48), UIStyle.Primary, 24f);
         var q = b.GameObject.AddComponent<ImageQuality>();
         b.OnClick.AddListener(() => handler(q));
     }

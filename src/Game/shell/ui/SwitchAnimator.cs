@@ -16,8 +16,8 @@ public class SwitchAnimator : Component
 
     public Image? Track;
     public RectTransform? Knob;
-    public Vector4 OnColor = PanelKit.Leaf;
-    public Vector4 OffColor = PanelKit.Slate;
+    public Vector4 OnColor = UIStyle.Primary;
+    public Vector4 OffColor = UIStyle.Neutral;
     public bool UnscaledTime;
 
     private float _at;

@@ -15,34 +15,34 @@ public static class LoadingNormalSceneBuilder
         var canvas = Canvas.CreateScreen("LoadingUI", new Vector2(1280f, 720f), sortingOrder: 100);
         var root = canvas.RectTransform;
         Backdrop(root);
-        ShellUi.Title("GameTitle", root, "浮空群岛", 88f, new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(700f, 120f));
-        var caption = ShellUi.Box("Caption", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(700f, 40f));
-        ShellUi.Label("Text", caption, "正在前往群岛……", 30f, Colors.WithAlpha(ShellUi.Cream, 0.95f));
+        UIStyle.Title("GameTitle", root, "浮空群岛", 88f, new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(700f, 120f));
+        var caption = UIStyle.AnchoredBox("Caption", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(700f, 40f));
+        UIStyle.Label(caption, "Text", "正在前往群岛……", 30f, Colors.WithAlpha(UIStyle.Parchment, 0.95f), overflow: true);
 
-        var bar = ShellUi.Box("LoadingSlider", root, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(760f, 38f));
-        ShellUi.Paint(bar, ShellUi.Frame, pill: true);
-        var track = ShellUi.Fill("Track", bar, 5f);
-        ShellUi.Paint(track, Colors.Rgb(74, 50, 32), pill: true).RaycastTarget = false;
-        var fillArea = ShellUi.Fill("Fill Area", track, 3f);
-        var fill = ShellUi.Fill("Fill", fillArea);
-        ShellUi.Paint(fill, ShellUi.Leaf, pill: true).RaycastTarget = false;
+        var bar = UIStyle.AnchoredBox("LoadingSlider", root, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(760f, 38f));
+        UIStyle.PillImage(bar.GameObject, UIStyle.ParchmentEdge);
+        var track = UIStyle.Fill("Track", bar, 5f);
+        UIStyle.PillImage(track.GameObject, Colors.Rgb(74, 50, 32)).RaycastTarget = false;
+        var fillArea = UIStyle.Fill("Fill Area", track, 3f);
+        var fill = UIStyle.Fill("Fill", fillArea);
+        UIStyle.PillImage(fill.GameObject, UIStyle.Primary).RaycastTarget = false;
         var slider = bar.GameObject.AddComponent<Slider>();
         slider.TintTransition = false;
         slider.FillRect = fill;
         slider.SetValueWithoutNotify(0f);
-        var label = ShellUi.Box("Progress", root, new Vector2(0.5f, 0f), new Vector2(0f, 166f), new Vector2(128f, 50f));
-        ShellUi.Paint(label, ShellUi.Frame, pill: true).RaycastTarget = false;
-        var percent = ShellUi.Label("Text", label, "0%", 30f, ShellUi.Cream);
+        var label = UIStyle.AnchoredBox("Progress", root, new Vector2(0.5f, 0f), new Vector2(0f, 166f), new Vector2(128f, 50f));
+        UIStyle.PillImage(label.GameObject, UIStyle.ParchmentEdge).RaycastTarget = false;
+        var percent = UIStyle.Label(label, "Text", "0%", 30f, UIStyle.Parchment, overflow: true);
         var loading = bar.GameObject.AddComponent<LoadingSlider>();
         loading.slide = slider;
         loading.progress = percent;
 
         // The cover: the same sky with the title, so its going is hardly seen.
-        var cover = ShellUi.Fill("LoadCover", root);
+        var cover = UIStyle.Fill("LoadCover", root);
         cover.GameObject.AddComponent<Image>().Color = Colors.Rgb(96, 152, 218);
-        ShellUi.Title("GameTitle", cover, "浮空群岛", 88f, new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(700f, 120f));
-        var wait = ShellUi.Box("Wait", cover, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(700f, 40f));
-        ShellUi.Label("Text", wait, "请稍候……", 30f, Colors.WithAlpha(ShellUi.Cream, 0.95f));
+        UIStyle.Title("GameTitle", cover, "浮空群岛", 88f, new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(700f, 120f));
+        var wait = UIStyle.AnchoredBox("Wait", cover, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(700f, 40f));
+        UIStyle.Label(wait, "Text", "请稍候……", 30f, Colors.WithAlpha(UIStyle.Parchment, 0.95f), overflow: true);
         cover.GameObject.AddComponent<LoadUI>();
     }
 
@@ -52,7 +52,7 @@ public static class LoadingNormalSceneBuilder
         const int bands = 36;
         for (var i = 0; i < bands; i++)
         {
-            var band = ShellUi.Box("Sky", root, new Vector2(0.5f, 1f), new Vector2(0f, -i * 720f / bands), new Vector2(1400f, 720f / bands + 1f));
+            var band = UIStyle.AnchoredBox("Sky", root, new Vector2(0.5f, 1f), new Vector2(0f, -i * 720f / bands), new Vector2(1400f, 720f / bands + 1f));
             var t = i / (bands - 1f);
             band.GameObject.AddComponent<Image>().Color = Vector4.Lerp(Colors.Rgb(64, 124, 202), Colors.Rgb(176, 210, 242), t);
         }
@@ -60,10 +60,10 @@ public static class LoadingNormalSceneBuilder
         foreach (var (x, y, w) in clouds)
         {
             // Two overlapping puffs make a cloud.
-            var cloud = ShellUi.Box("Cloud", root, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(w, w * 0.3f));
-            ShellUi.Paint(cloud, new Vector4(1f, 1f, 1f, 0.6f), pill: true).RaycastTarget = false;
-            var puff = ShellUi.Box("Puff", cloud, new Vector2(0.5f, 0.5f), new Vector2(-w * 0.12f, w * 0.1f), new Vector2(w * 0.45f, w * 0.3f));
-            ShellUi.Paint(puff, new Vector4(1f, 1f, 1f, 0.6f), pill: true).RaycastTarget = false;
+            var cloud = UIStyle.AnchoredBox("Cloud", root, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(w, w * 0.3f));
+            UIStyle.PillImage(cloud.GameObject, new Vector4(1f, 1f, 1f, 0.6f)).RaycastTarget = false;
+            var puff = UIStyle.AnchoredBox("Puff", cloud, new Vector2(0.5f, 0.5f), new Vector2(-w * 0.12f, w * 0.1f), new Vector2(w * 0.45f, w * 0.3f));
+            UIStyle.PillImage(puff.GameObject, new Vector4(1f, 1f, 1f, 0.6f)).RaycastTarget = false;
         }
     }
 }

@@ -24,12 +24,12 @@ public static class StartSceneBuilder
 
         var canvas = Canvas.CreateScreen("StartUI", new Vector2(1280f, 720f));
         var root = canvas.RectTransform;
-        ShellUi.Title("GameTitle", root, "浮空群岛", 104f, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(700f, 130f));
-        ShellUi.Title("Subtitle", root, "Floating Isles", 32f, new Vector2(0.5f, 1f), new Vector2(0f, -192f), new Vector2(600f, 40f), Colors.White);
+        UIStyle.Title("GameTitle", root, "浮空群岛", 104f, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(700f, 130f));
+        UIStyle.Title("Subtitle", root, "Floating Isles", 32f, new Vector2(0.5f, 1f), new Vector2(0f, -192f), new Vector2(600f, 40f), Colors.White);
 
-        var notice = ShellUi.Box("Notice", root, new Vector2(0.5f, 1f), new Vector2(0f, -238f), new Vector2(560f, 46f));
-        ShellUi.Paint(notice, Colors.WithAlpha(ShellUi.Brick, 0.92f));
-        var noticeText = ShellUi.Label("Text", notice, "", 24f, Colors.White);
+        var notice = UIStyle.AnchoredBox("Notice", root, new Vector2(0.5f, 1f), new Vector2(0f, -238f), new Vector2(560f, 46f));
+        UIStyle.RoundedImage(notice.GameObject, Colors.WithAlpha(UIStyle.Brick, 0.92f), UIStyle.RimRadius);
+        var noticeText = UIStyle.Label(notice, "Text", "", 24f, Colors.White, overflow: true);
         notice.GameObject.SetActive(false);
         loader.ShowNotice = text =>
         {
@@ -37,12 +37,12 @@ public static class StartSceneBuilder
             notice.GameObject.SetActive(true);
         };
 
-        var menu = ShellUi.Panel("Menu", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(400f, 400f));
-        var start = ShellUi.Button("StartButton", menu, "开始游戏", new Vector2(0f, 140f), new Vector2(340f, 74f), ShellUi.Leaf, 36f);
-        var settings = ShellUi.Button("SettingButton", menu, "设置", new Vector2(0f, 62f), new Vector2(340f, 58f), ShellUi.Amber);
-        var arena = ShellUi.Button("ArenaButton", menu, "测试场", new Vector2(0f, -8f), new Vector2(340f, 58f), ShellUi.Slate);
-        var delete = ShellUi.Button("DeleteButton", menu, "删除存档", new Vector2(0f, -78f), new Vector2(340f, 58f), ShellUi.Brick);
-        var quit = ShellUi.Button("QuitButton", menu, "退出游戏", new Vector2(0f, -148f), new Vector2(340f, 58f), ShellUi.Frame);
+        var menu = UIStyle.Panel("Menu", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(400f, 400f));
+        var start = UIStyle.MenuButton("StartButton", menu, "开始游戏", new Vector2(0f, 140f), new Vector2(340f, 74f), UIStyle.Primary, 36f);
+        var settings = UIStyle.MenuButton("SettingButton", menu, "设置", new Vector2(0f, 62f), new Vector2(340f, 58f), UIStyle.Secondary);
+        var arena = UIStyle.MenuButton("ArenaButton", menu, "测试场", new Vector2(0f, -8f), new Vector2(340f, 58f), UIStyle.Neutral);
+        var delete = UIStyle.MenuButton("DeleteButton", menu, "删除存档", new Vector2(0f, -78f), new Vector2(340f, 58f), UIStyle.Brick);
+        var quit = UIStyle.MenuButton("QuitButton", menu, "退出游戏", new Vector2(0f, -148f), new Vector2(340f, 58f), UIStyle.ParchmentEdge);
         start.OnClick.AddListener(loader.StartGame);
         settings.OnClick.AddListener(loader.OpenSettingPanel);
         arena.OnClick.AddListener(loader.StartBattleScene);
@@ -50,8 +50,8 @@ public static class StartSceneBuilder
         delete.OnClick.AddListener(loader.DeleteFiles);
         quit.OnClick.AddListener(loader.QuitGame);
 
-        var version = ShellUi.Box("Version", root, new Vector2(1f, 0f), new Vector2(-24f, 16f), new Vector2(320f, 32f));
-        var versionText = ShellUi.Label("Text", version, "", 22f, Colors.WithAlpha(ShellUi.Ink, 0.8f), TextAnchor.MiddleRight);
+        var version = UIStyle.AnchoredBox("Version", root, new Vector2(1f, 0f), new Vector2(-24f, 16f), new Vector2(320f, 32f));
+        var versionText = UIStyle.Label(version, "Text", "", 22f, Colors.WithAlpha(UIStyle.Ink, 0.8f), TextAnchor.MiddleRight, overflow: true);
         versionText.GameObject.AddComponent<RunTimeInfoForLoading>().info = versionText;
 
         // The settings take effect from the first frame; their panel lies over the whole start screen while open.
