@@ -1,0 +1,41 @@
+using Engine.Physics;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// A built navigation mesh. Queries and agents use it once it is added to the navigation system
+/// (<see cref="NavMesh.AddNavMeshData"/>); <see cref="NavMeshBuilder.UpdateNavMeshData"/> rebuilds it in place.
+/// </summary>
+public sealed class NavMeshData
+{
+    public NavMeshData(int agentTypeId = 0) => AgentTypeId = agentTypeId;
+
+    public int AgentTypeId { get; }
+
+    /// <summary>The build volume of the last build.</summary>
+    public Bounds SourceBounds { get; internal set; }
+
+    public NavMeshBuildSettings Settings { get; internal set; } = new();
+
+    /// <summary>Walkable cells after erosion, carving left aside.</summary>
+    public int WalkableCellCount => Grid?.WalkableCells ?? 0;
+
+    /// <summary>Counts the builds of this data.</summary>
+    public int BuildCount { get; internal set; }
+
+    internal NavGrid? Grid;
+    internal NavSearch? Search;
+    internal NavigationSystem? Owner;
+
+    internal NavSearch SearchFor(NavGrid g)
+    {
+        if (Search == null || !ReferenceEquals(SearchGrid, g))
+        {
+            Search = new NavSearch(g);
+            SearchGrid = g;
+        }
+        return Search;
+    }
+
+    private NavGrid? SearchGrid;
+}

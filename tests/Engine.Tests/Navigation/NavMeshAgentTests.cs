@@ -1,0 +1,206 @@
+using System.Numerics;
+using Engine.Navigation;
+using static Engine.Tests.Navigation.NavFixture;
+
+namespace Engine.Tests.Navigation;
+
+public class NavMeshAgentTests
+{
+    private static NavMeshAgent Agent(Vector3 at, float stoppingDistance = 0f, int mask = NavMesh.AllAreas)
+    {
+        var go = new GameObject("agent");
+        go.Transform.Position = at;
+        var a = go.AddComponent<NavMeshAgent>();
+        a.StoppingDistance = stoppingDistance;
+        a.AreaMask = mask;
+        return a;
+    }
+
+    private static bool AtRest(NavMeshAgent a) => !a.PathPending && a.Velocity == Vector3.Zero;
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    [InlineData(1.55f)]
+    public void An_agent_stops_within_its_stopping_distance_of_its_destination(float stop)
+    {
+        using var host = new HeadlessHost();
+        Build(Slab(0, 0, 40, 20));
+        var a = Agent(new Vector3(2, 0, 10), stop);
+        var goal = new Vector3(30, 0, 12);
+        Assert.True(a.SetDestination(goal));
+        Assert.True(a.PathPending);
+        Assert.Equal(float.PositiveInfinity, a.RemainingDistance);
+        host.Step();
+        Assert.False(a.PathPending);
+        Assert.True(a.HasPath);
+        Assert.Equal(NavMeshPathStatus.PathComplete, a.PathStatus);
+        Assert.True(a.Velocity.Length() > 0f);
+
+        host.RunUntil(() => AtRest(a), 60 * 20, "the agent to come to rest");
+        var left = Vector3.Distance(a.Transform.Position, goal);
+        Assert.InRange(left, MathF.Max(0f, stop - 0.1f), stop + 1e-3f);
+        Assert.InRange(a.RemainingDistance, MathF.Max(0f, stop - 0.1f), stop + 1e-3f);
+        if (stop > 0f) Assert.True(a.RemainingDistance > 0f, "the prey rule needs a remaining distance above 0");
+        Assert.Equal(goal, a.Destination);
+        Assert.Equal(0f, a.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void An_agent_walks_at_its_speed_and_turns_toward_where_it_walks()
+    {
+        using var host = new HeadlessHost();
+        Build(Slab(0, 0, 60, 20));
+        var a = Agent(new Vector3(2, 0, 10));
+        a.Speed = 2f;
+        a.Acceleration = 100f;
+        a.SetDestination(new Vector3(50, 0, 10));
+        host.StepSeconds(2f);
+        Assert.Equal(2f, a.Velocity.Length(), 3);
+        Assert.Equal(2f, a.DesiredVelocity.Length(), 3);
+        Assert.InRange(a.Transform.Position.X, 5.8f, 6.05f);
+        Assert.True(Vector3.Dot(a.Transform.Forward, Vector3.UnitX) > 0.99f);
+    }
+
+    [Fact]
+    public void Setting_the_velocity_each_frame_to_half_the_desired_one_halves_the_pace()
+    {
+        using var host = new HeadlessHost();
+        Build(Slab(0, 0, 60, 20));
+        var fast = Agent(new Vector3(2, 0, 5));
+        var slow = Agent(new Vector3(2, 0, 15));
+        foreach (var a in new[] { fast, slow })
+        {
+            a.Speed = 3f;
+            a.SetDestination(a.Transform.Position + new Vector3(50, 0, 0));
+        }
+        host.StepSeconds(1f);
+        var x0 = (fast.Transform.Position.X, slow.Transform.Position.X);
+        for (var i = 0; i < 60; i++)
+        {
+            slow.Velocity = slow.DesiredVelocity * 0.5f;
+            host.Step();
+        }
+        Assert.Equal(3f, fast.Transform.Position.X - x0.Item1, 1);
+        Assert.Equal(1.5f, slow.Transform.Position.X - x0.Item2, 1);
+    }
+
+    [Fact]
+    public void A_carving_obstacle_dropped_in_its_way_makes_it_walk_round_it()
+    {
+        using var host = new HeadlessHost();
+        Build(Slab(0, 0, 40, 20));
+        var a = Agent(new Vector3(2, 0, 10));
+        a.SetDestination(new Vector3(38, 0, 10));
+        host.StepSeconds(0.5f);
+        var rock = new GameObject("rock");
+        rock.Transform.Position = new Vector3(20, 0, 10);
+        var o = rock.AddComponent<NavMeshObstacle>();
+        o.Shape = NavMeshObstacleShape.Box;
+        o.Size = new Vector3(2, 2, 8);
+        o.Carving = true;
+        var closest = float.PositiveInfinity;
+        host.RunUntil(() =>
+        {
+            var p = a.Transform.Position;
+            if (MathF.Abs(p.X - 20f) < 1f) closest = MathF.Min(closest, MathF.Abs(p.Z - 10f));
+            return AtRest(a);
+        }, 60 * 30, "the agent to arrive");
+        Assert.True(closest >= 4f, $"walked within {closest} of the rock's middle");
+        Assert.Equal(38f, a.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void An_enemy_agent_halts_at_a_gate_that_a_soldier_walks_through()
+    {
+        using var host = new HeadlessHost();
+        Build(Slab(0, 0, 40, 6), Slab(19, 0, 21, 6, top: 0.05f, area: 3, thickness: 0.3f));
+        var enemy = Agent(new Vector3(2, 0, 2), mask: 7);
+        var soldier = Agent(new Vector3(2, 0, 4));
+        enemy.SetDestination(new Vector3(38, 0, 2));
+        soldier.SetDestination(new Vector3(38, 0, 4));
+        host.StepSeconds(15f);
+        Assert.Equal(NavMeshPathStatus.PathPartial, enemy.PathStatus);
+        Assert.InRange(enemy.Transform.Position.X, 18f, 19f);
+        Assert.Equal(NavMeshPathStatus.PathComplete, soldier.PathStatus);
+        Assert.Equal(38f, soldier.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void A_rebuilt_mesh_with_a_bridge_lets_a_waiting_agent_go_on()
+    {
+        using var host = new HeadlessHost();
+        var home = Slab(0, 0, 20, 20);
+        var island = Slab(30, 0, 50, 20);
+        var data = Build(home, island);
+        var a = Agent(new Vector3(5, 0, 10));
+        a.SetDestination(new Vector3(45, 0, 10));
+        host.StepSeconds(8f);
+        Assert.Equal(NavMeshPathStatus.PathPartial, a.PathStatus);
+        Assert.True(a.Transform.Position.X < 20f);
+
+        NavMeshBuilder.UpdateNavMeshData(data, NavMesh.GetSettingsByID(0), [home, island, Slab(19, 8, 31, 12)], Volume);
+        host.StepSeconds(12f);
+        Assert.Equal(NavMeshPathStatus.PathComplete, a.PathStatus);
+        Assert.Equal(45f, a.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void Enable_disable_warp_and_reset_behave_as_the_game_expects()
+    {
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        Build(Slab(0, 0, 40, 20));
+        var a = Agent(new Vector3(2, 0.3f, 10));
+        Assert.True(a.IsOnNavMesh);
+        Assert.Equal(0f, a.Transform.Position.Y, 3); // placed on the surface
+
+        a.SetDestination(new Vector3(30, 0, 10));
+        host.StepSeconds(1f);
+        a.Enabled = false;
+        var at = a.Transform.Position;
+        host.StepSeconds(1f);
+        Assert.Equal(at, a.Transform.Position);
+        Assert.False(a.HasPath);
+        Assert.False(a.SetDestination(new Vector3(30, 0, 10)));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("not active on a navigation mesh"));
+
+        a.Enabled = true;
+        Assert.True(a.IsOnNavMesh);
+        Assert.True(a.Warp(new Vector3(10, 0, 15)));
+        Assert.Equal(new Vector3(10, 0, 15), a.Transform.Position);
+        Assert.False(a.Warp(new Vector3(100, 0, 15)));
+
+        a.SetDestination(new Vector3(30, 0, 15));
+        host.StepSeconds(1f);
+        a.ResetPath();
+        Assert.False(a.HasPath);
+        Assert.Equal(0f, a.RemainingDistance);
+        host.StepSeconds(1f);
+        Assert.Equal(Vector3.Zero, a.Velocity);
+
+        var lost = Agent(new Vector3(100, 0, 100));
+        Assert.False(lost.IsOnNavMesh);
+        Assert.False(lost.SetDestination(Vector3.Zero));
+    }
+
+    [Fact]
+    public void An_agent_is_stopped_and_goes_on_with_its_path()
+    {
+        using var host = new HeadlessHost();
+        Build(Slab(0, 0, 40, 20));
+        var a = Agent(new Vector3(2, 0, 10));
+        a.SetDestination(new Vector3(30, 0, 10));
+        host.StepSeconds(1f);
+        a.IsStopped = true;
+        host.StepSeconds(2f);
+        var held = a.Transform.Position;
+        host.StepSeconds(1f);
+        Assert.Equal(held, a.Transform.Position);
+        Assert.True(a.HasPath);
+        a.IsStopped = false;
+        host.Step();
+        host.RunUntil(() => AtRest(a), 60 * 20, "the agent to arrive");
+        Assert.Equal(30f, a.Transform.Position.X, 2);
+    }
+}
