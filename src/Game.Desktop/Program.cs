@@ -1,10 +1,25 @@
+using Engine.Desktop;
+
 namespace Game.Desktop;
 
+/// <summary>Boots the desktop window with the game: `FloatingIsles [options]` (see --help).</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("浮空群岛 Floating Isles: the desktop window arrives with the desktop backend.");
-        return 0;
+        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"floating isles: {error}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        using var host = new DesktopHost(options);
+        DemoScene.Register(host.World);
+        return host.Run(DemoScene.Name);
     }
 }

@@ -1,0 +1,67 @@
+using System.Numerics;
+using System.Text;
+using Engine.Input;
+using Raylib_cs;
+using Key = Engine.Input.Key;
+using EngineMouseButton = Engine.Input.MouseButton;
+using RaylibMouseButton = Raylib_cs.MouseButton;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Feeds the window's keyboard, mouse and typed text into the world's <see cref="InputState"/> before each step,
+/// turning window pixels (origin top left) into screen points (origin bottom left). Losing focus releases everything.
+/// </summary>
+internal sealed class InputBridge
+{
+    private static readonly (Key Engine, KeyboardKey[] Raylib)[] Keys = BuildKeys();
+    private readonly StringBuilder _typed = new();
+    private bool? _focused;
+
+    public void Feed(InputState input, int screenHeight)
+    {
+        // The window library releases held keys itself when focus goes; fingers end as cancelled, never as clicks.
+        // Input is not gated on focus: a bare X server (no window manager) never gives any.
+        var focused = Raylib.IsWindowFocused();
+        if (_focused == true && !focused) input.ReleaseAll();
+        _focused = focused;
+
+        foreach (var (ek, rks) in Keys)
+        {
+            var held = false;
+            foreach (var rk in rks) held |= Raylib.IsKeyDown(rk);
+            input.SetKey(ek, held);
+        }
+
+        input.SetMousePosition(InputState.FromWindow(Raylib.GetMousePosition(), screenHeight));
+        input.SetMouseButton(EngineMouseButton.Left, Raylib.IsMouseButtonDown(RaylibMouseButton.Left));
+        input.SetMouseButton(EngineMouseButton.Right, Raylib.IsMouseButtonDown(RaylibMouseButton.Right));
+        input.SetMouseButton(EngineMouseButton.Middle, Raylib.IsMouseButtonDown(RaylibMouseButton.Middle));
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) input.AddMouseScroll(wheel);
+
+        _typed.Clear();
+        for (var cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
+            if (cp >= 32 && Rune.IsValid(cp)) _typed.Append(char.ConvertFromUtf32(cp));
+        if (_typed.Length > 0) input.AddText(_typed.ToString());
+    }
+
+    private static (Key, KeyboardKey[])[] BuildKeys()
+    {
+        var list = new List<(KeyboardKey, Key)>();
+        for (var i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i));
+        for (var i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, Key.Alpha0 + i));
+        for (var i = 0; i < 10; i++) list.Add((KeyboardKey.Kp0 + i, Key.Alpha0 + i));
+        for (var i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        list.AddRange([
+            (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab),
+            (KeyboardKey.Delete, Key.Delete),
+            (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+        ]);
+        return list.GroupBy(p => p.Item2).Select(g => (g.Key, g.Select(p => p.Item1).ToArray())).ToArray();
+    }
+}

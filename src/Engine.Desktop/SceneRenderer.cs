@@ -1,0 +1,331 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine.Cameras;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineMesh = Engine.Rendering.Mesh;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws a world's 3D scene through its main camera: the sky gradient, opaque meshes batched into one instanced draw
+/// per mesh, blob shadows, see-through meshes back to front, then billboards. Off-screen renderers are skipped.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int ShadowSegments = 20;
+    private readonly LitShader _shader = new();
+    private readonly GpuMeshCache _meshes = new();
+    private readonly Dictionary<(EngineMesh Mesh, bool Unlit), List<Matrix4x4>> _opaque = new();
+    private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Instance)> _transparent = new();
+    private readonly List<(float Distance, Billboard Billboard)> _billboards = new();
+    private readonly Vector4[] _planes = new Vector4[6];
+    private Matrix4x4[] _one = new Matrix4x4[1];
+
+    /// <summary>Blob shadows are skipped on the lowest quality.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Renderers drawn in the last frame (after culling), for the status file and benchmarks.</summary>
+    public int DrawnRenderers { get; private set; }
+
+    public int DrawCalls { get; private set; }
+
+    public void Draw(World world, int width, int height)
+    {
+        DrawnRenderers = 0;
+        DrawCalls = 0;
+        var settings = world.GetSystem<RenderSettings>();
+        var cam = Camera.Main;
+        if (cam == null)
+        {
+            // Nothing to look through: only the sky.
+            DrawSkyFlat(settings, null, width, height);
+            return;
+        }
+
+        Camera.RaiseBeginRendering(cam);
+        var view = RenderMath.View(cam);
+        var projection = RenderMath.Projection(cam);
+        DrawSky(settings, cam, view, projection, width, height);
+        SetFrustum(cam.CullingMatrix ?? view * projection);
+
+        var registry = RenderRegistry.Of(world);
+        var light = registry.MainLight;
+        var lightDir = light?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var lightColor = light != null ? Rgba.Rgb(light.Color) * light.Intensity : Vector3.Zero;
+        var fog = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
+        _shader.SetScene(lightDir, lightColor, Rgba.Rgb(settings.AmbientColor), cam.Transform.Position, Rgba.Rgb(settings.FogColor), fog);
+
+        Begin3D(view, projection);
+        try
+        {
+            CollectMeshes(registry, cam);
+            DrawOpaque();
+            if (Shadows) DrawShadows(registry, cam);
+            DrawTransparent();
+            DrawBillboards(registry, cam);
+        }
+        finally
+        {
+            End3D();
+        }
+        _meshes.EndFrame();
+        Camera.RaiseEndRendering(cam);
+    }
+
+    private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        // raylib multiplies column vectors; System.Numerics row vectors: the same matrices, transposed.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        // Fronts arrive clockwise on screen (see RenderMath), so the counter-clockwise side is the one to cull.
+        Rlgl.SetCullFace(0);
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void CollectMeshes(RenderRegistry registry, Camera cam)
+    {
+        foreach (var list in _opaque.Values) list.Clear();
+        _transparent.Clear();
+        var camPos = cam.Transform.Position;
+        var mask = cam.CullingMask;
+        var renderers = registry.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || r.Color.W <= 0.001f || (mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            var mesh = r.SharedMesh;
+            if (mesh.VertexCount == 0) continue;
+            var toWorld = r.Transform.LocalToWorld;
+            var (min, max) = r.WorldBounds();
+            var centre = (min + max) * 0.5f;
+            if (!SphereVisible(centre, (max - min).Length() * 0.5f)) continue;
+
+            var instance = Matrix4x4.Transpose(toWorld);
+            var c = r.Color;
+            instance.M41 = c.X;
+            instance.M42 = c.Y;
+            instance.M43 = c.Z;
+            instance.M44 = c.W;
+            DrawnRenderers++;
+            if (r.IsTransparent)
+            {
+                _transparent.Add((Vector3.DistanceSquared(camPos, centre), r, instance));
+                continue;
+            }
+            var key = (mesh, r.Unlit);
+            if (!_opaque.TryGetValue(key, out var batch)) _opaque[key] = batch = new List<Matrix4x4>();
+            batch.Add(instance);
+        }
+    }
+
+    private unsafe void DrawOpaque()
+    {
+        List<(EngineMesh, bool)>? empty = null;
+        foreach (var ((mesh, unlit), batch) in _opaque)
+        {
+            if (batch.Count == 0)
+            {
+                (empty ??= new()).Add((mesh, unlit));
+                continue;
+            }
+            _shader.SetUnlit(unlit);
+            var span = CollectionsMarshal.AsSpan(batch);
+            fixed (Matrix4x4* p = span)
+                foreach (var part in _meshes.Get(mesh))
+                {
+                    Raylib.DrawMeshInstanced(part, _shader.Material, p, span.Length);
+                    DrawCalls++;
+                }
+        }
+        // Meshes that stopped being drawn give up their batch.
+        if (empty != null)
+            foreach (var key in empty)
+                if (_opaque.Count > 64) _opaque.Remove(key);
+    }
+
+    private unsafe void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (_, r, instance) in _transparent)
+        {
+            _shader.SetUnlit(r.Unlit);
+            _one[0] = instance;
+            fixed (Matrix4x4* p = _one)
+                foreach (var part in _meshes.Get(r.SharedMesh))
+                {
+                    Raylib.DrawMeshInstanced(part, _shader.Material, p, 1);
+                    DrawCalls++;
+                }
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawShadows(RenderRegistry registry, Camera cam)
+    {
+        var shadows = registry.BlobShadows;
+        if (shadows.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var mask = cam.CullingMask;
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            if (!s.Visible || s.Opacity <= 0f || (mask & (1 << (s.GameObject.Layer & 31))) == 0) continue;
+            var scale = s.Transform.LossyScale;
+            var radius = s.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+            var centre = s.Transform.Position + new Vector3(0f, s.Lift, 0f);
+            if (radius <= 0f || !SphereVisible(centre, radius)) continue;
+            Rlgl.CheckRenderBatchLimit(ShadowSegments * 3);
+            Rlgl.Begin(DrawMode.Triangles);
+            var core = Rgba.Byte(MathUtil.Clamp01(s.Opacity));
+            for (var k = 0; k < ShadowSegments; k++)
+            {
+                var a0 = MathF.Tau * k / ShadowSegments;
+                var a1 = MathF.Tau * (k + 1) / ShadowSegments;
+                Rlgl.Color4ub(0, 0, 0, core);
+                Rlgl.Vertex3f(centre.X, centre.Y, centre.Z);
+                Rlgl.Color4ub(0, 0, 0, 0);
+                Rlgl.Vertex3f(centre.X + MathF.Cos(a0) * radius, centre.Y, centre.Z + MathF.Sin(a0) * radius);
+                Rlgl.Vertex3f(centre.X + MathF.Cos(a1) * radius, centre.Y, centre.Z + MathF.Sin(a1) * radius);
+            }
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawBillboards(RenderRegistry registry, Camera cam)
+    {
+        var all = registry.Billboards;
+        if (all.Count == 0) return;
+        _billboards.Clear();
+        var camPos = cam.Transform.Position;
+        var mask = cam.CullingMask;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var b = all[i];
+            if (!b.Visible || b.Color.W <= 0.001f || (mask & (1 << (b.GameObject.Layer & 31))) == 0) continue;
+            var p = b.Transform.Position;
+            var s = b.Transform.LossyScale;
+            var size = b.Size * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (!SphereVisible(p, size.Length() * 0.5f)) continue;
+            _billboards.Add((Vector3.DistanceSquared(camPos, p), b));
+        }
+        if (_billboards.Count == 0) return;
+        _billboards.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        var right = cam.Transform.Right;
+        var up = cam.Transform.Up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (_, b) in _billboards)
+        {
+            var s = b.Transform.LossyScale;
+            var size = b.Size * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            BillboardPainter.Draw(b.Transform.Position, right * size.X * 0.5f, up * size.Y * 0.5f, b.Shape, Rgba.ToColor(b.Color));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void DrawSky(RenderSettings settings, Camera cam, Matrix4x4 view, Matrix4x4 projection, int width, int height)
+    {
+        if (!settings.SkyGradient)
+        {
+            Raylib.ClearBackground(Rgba.ToColor(cam.BackgroundColor));
+            return;
+        }
+        // Where the horizon crosses the screen: the point far ahead, level with the camera.
+        var fwd = cam.Transform.Forward;
+        var flat = new Vector3(fwd.X, 0f, fwd.Z);
+        float horizon;
+        if (flat.LengthSquared() < 1e-6f) horizon = fwd.Y < 0f ? -height : 2f * height;
+        else
+        {
+            var clip = RenderMath.ToClip(cam.Transform.Position + Vector3.Normalize(flat) * 10_000f, view, projection);
+            horizon = clip.W > 1e-6f ? (1f - (clip.Y / clip.W * 0.5f + 0.5f)) * height : fwd.Y < 0f ? -height : 2f * height;
+        }
+        Raylib.ClearBackground(Rgba.ToColor(settings.SkyHorizonColor));
+        var top = Rgba.ToColor(settings.SkyTopColor);
+        var mid = Rgba.ToColor(settings.SkyHorizonColor);
+        var bottom = Rgba.ToColor(settings.SkyBottomColor);
+        // Each half of the gradient spans at least a screen height from the horizon, and reaches the screen's edge.
+        var h = (int)MathF.Round(horizon);
+        var above = Math.Max(height, h);
+        var below = Math.Max(height, height - h);
+        Raylib.DrawRectangleGradientV(0, h - above, width, above, top, mid);
+        Raylib.DrawRectangleGradientV(0, h, width, below, mid, bottom);
+    }
+
+    private static void DrawSkyFlat(RenderSettings settings, Camera? cam, int width, int height)
+    {
+        if (!settings.SkyGradient)
+        {
+            Raylib.ClearBackground(Rgba.ToColor(cam?.BackgroundColor ?? settings.SkyHorizonColor));
+            return;
+        }
+        Raylib.ClearBackground(Rgba.ToColor(settings.SkyHorizonColor));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, Rgba.ToColor(settings.SkyTopColor), Rgba.ToColor(settings.SkyHorizonColor));
+    }
+
+    // Frustum planes of a row-vector world→clip matrix, as (normal, distance), normals pointing inside.
+    private void SetFrustum(Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = c4 + c1;
+        _planes[1] = c4 - c1;
+        _planes[2] = c4 + c2;
+        _planes[3] = c4 - c2;
+        _planes[4] = c4 + c3;
+        _planes[5] = c4 - c3;
+        for (var i = 0; i < 6; i++)
+        {
+            var len = new Vector3(_planes[i].X, _planes[i].Y, _planes[i].Z).Length();
+            if (len > 1e-12f) _planes[i] /= len;
+        }
+    }
+
+    private bool SphereVisible(Vector3 centre, float radius)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>The shared meshes of the built-in shapes (see <see cref="PrimitiveKind"/> for their sizes), made once.</summary>
+public static class Primitives
+{
+    private const int Segments = 24;
+    private const int Rings = 12;
+    private static readonly Lazy<Mesh>[] Cache =
+    [
+        new(() => Box()),
+        new(() => Sphere()),
+        new(() => Cylinder()),
+        new(() => Cone()),
+        new(() => Capsule()),
+        new(() => Plane()),
+    ];
+
+    public static Mesh Get(PrimitiveKind kind)
+    {
+        var i = (int)kind;
+        if ((uint)i >= (uint)Cache.Length) throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown primitive.");
+        return Cache[i].Value;
+    }
+
+    private static Mesh Box()
+    {
+        var b = new MeshBuilder();
+        var h = 0.5f;
+        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in axes)
+        {
+            // Two axes spanning the face.
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            var c = n * h;
+            var i0 = b.AddVertex(c - u * h - v * h, n);
+            var i1 = b.AddVertex(c + u * h - v * h, n);
+            var i2 = b.AddVertex(c + u * h + v * h, n);
+            var i3 = b.AddVertex(c - u * h + v * h, n);
+            b.AddTriangleFacing(i0, i1, i2, n);
+            b.AddTriangleFacing(i0, i2, i3, n);
+        }
+        return b.Build("Box");
+    }
+
+    private static Mesh Plane()
+    {
+        var b = new MeshBuilder();
+        var n = Vector3.UnitY;
+        var i0 = b.AddVertex(new Vector3(-0.5f, 0f, -0.5f), n);
+        var i1 = b.AddVertex(new Vector3(0.5f, 0f, -0.5f), n);
+        var i2 = b.AddVertex(new Vector3(0.5f, 0f, 0.5f), n);
+        var i3 = b.AddVertex(new Vector3(-0.5f, 0f, 0.5f), n);
+        b.AddTriangleFacing(i0, i1, i2, n);
+        b.AddTriangleFacing(i0, i2, i3, n);
+        return b.Build("Plane");
+    }
+
+    private static Mesh Sphere() => RoundShape("Sphere", 0f);
+
+    private static Mesh Capsule() => RoundShape("Capsule", 0.5f);
+
+    // A sphere of radius 0.5; for the capsule its halves move apart by the given offset each, joined by a band.
+    private static Mesh RoundShape(string name, float halfGap)
+    {
+        var b = new MeshBuilder();
+        const float r = 0.5f;
+        var rows = new List<int[]>();
+        for (var ring = 0; ring <= Rings; ring++)
+        {
+            var lat = -MathF.PI / 2f + MathF.PI * ring / Rings;
+            var copies = halfGap > 0f && ring == Rings / 2 ? 2 : 1;
+            for (var copy = 0; copy < copies; copy++)
+            {
+                var lower = ring < Rings / 2 || (ring == Rings / 2 && copy == 0);
+                var shift = lower ? -halfGap : halfGap;
+                var row = new int[Segments + 1];
+                for (var s = 0; s <= Segments; s++)
+                {
+                    var lon = 2f * MathF.PI * s / Segments;
+                    var n = new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
+                    row[s] = b.AddVertex(n * r + new Vector3(0f, shift, 0f), n);
+                }
+                rows.Add(row);
+            }
+        }
+        for (var i = 0; i + 1 < rows.Count; i++)
+        {
+            var lo = rows[i];
+            var hi = rows[i + 1];
+            for (var s = 0; s < Segments; s++)
+            {
+                var lon = 2f * MathF.PI * (s + 0.5f) / Segments;
+                var outward = new Vector3(MathF.Cos(lon), 0f, MathF.Sin(lon));
+                // Near the poles one of the two triangles is degenerate; the outward hint still holds for the other.
+                if (i == 0) outward = -Vector3.UnitY + outward * 0.01f;
+                if (i == rows.Count - 2) outward = Vector3.UnitY + outward * 0.01f;
+                if (i != 0) b.AddTriangleFacing(lo[s], lo[s + 1], hi[s], outward);
+                if (i != rows.Count - 2) b.AddTriangleFacing(lo[s + 1], hi[s + 1], hi[s], outward);
+            }
+        }
+        return b.Build(name);
+    }
+
+    private static Mesh Cylinder()
+    {
+        var b = new MeshBuilder();
+        const float r = 0.5f, h = 0.5f;
+        var bottom = new int[Segments + 1];
+        var top = new int[Segments + 1];
+        for (var s = 0; s <= Segments; s++)
+        {
+            var lon = 2f * MathF.PI * s / Segments;
+            var n = new Vector3(MathF.Cos(lon), 0f, MathF.Sin(lon));
+            bottom[s] = b.AddVertex(n * r - new Vector3(0f, h, 0f), n);
+            top[s] = b.AddVertex(n * r + new Vector3(0f, h, 0f), n);
+        }
+        for (var s = 0; s < Segments; s++)
+        {
+            var mid = 2f * MathF.PI * (s + 0.5f) / Segments;
+            var outward = new Vector3(MathF.Cos(mid), 0f, MathF.Sin(mid));
+            b.AddTriangleFacing(bottom[s], bottom[s + 1], top[s], outward);
+            b.AddTriangleFacing(bottom[s + 1], top[s + 1], top[s], outward);
+        }
+        Cap(b, -h, r, -Vector3.UnitY);
+        Cap(b, h, r, Vector3.UnitY);
+        return b.Build("Cylinder");
+    }
+
+    private static Mesh Cone()
+    {
+        var b = new MeshBuilder();
+        const float r = 0.5f, h = 0.5f;
+        for (var s = 0; s < Segments; s++)
+        {
+            float a0 = 2f * MathF.PI * s / Segments, a1 = 2f * MathF.PI * (s + 1) / Segments, am = (a0 + a1) * 0.5f;
+            // The slant normal of a cone of radius 0.5 and height 1.
+            Vector3 N(float a) => Vector3.Normalize(new Vector3(MathF.Cos(a), r / (2f * h), MathF.Sin(a)));
+            var i0 = b.AddVertex(new Vector3(MathF.Cos(a0) * r, -h, MathF.Sin(a0) * r), N(a0));
+            var i1 = b.AddVertex(new Vector3(MathF.Cos(a1) * r, -h, MathF.Sin(a1) * r), N(a1));
+            var apex = b.AddVertex(new Vector3(0f, h, 0f), N(am));
+            b.AddTriangleFacing(i0, i1, apex, N(am));
+        }
+        Cap(b, -h, r, -Vector3.UnitY);
+        return b.Build("Cone");
+    }
+
+    private static void Cap(MeshBuilder b, float y, float r, Vector3 n)
+    {
+        var centre = b.AddVertex(new Vector3(0f, y, 0f), n);
+        var rim = new int[Segments + 1];
+        for (var s = 0; s <= Segments; s++)
+        {
+            var lon = 2f * MathF.PI * s / Segments;
+            rim[s] = b.AddVertex(new Vector3(MathF.Cos(lon) * r, y, MathF.Sin(lon) * r), n);
+        }
+        for (var s = 0; s < Segments; s++) b.AddTriangleFacing(centre, rim[s], rim[s + 1], n);
+    }
+}
