@@ -15,6 +15,9 @@ public class ScienceSystemManager : Component
     /// <summary>Unlocked tech ids; tech 0 always counts as unlocked.</summary>
     public HashSet<int> UnLockedScience = new() { 0 };
 
+    /// <summary>Research speed: 1, or 2 during the double-speed boost.</summary>
+    public int ProduceSpeed = 1;
+
     /// <summary>Unlocks a tech; an unlocked one is left alone.</summary>
     public virtual void UnlockTech(int TechID)
     {

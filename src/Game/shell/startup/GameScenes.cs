@@ -1,0 +1,21 @@
+using Engine;
+
+namespace Game.Shell;
+
+/// <summary>The game's scenes by name, and the one place where their builders are registered.</summary>
+public static class GameScenes
+{
+    public const string Start = "Start";
+    public const string LoadingNormal = "LoadingNormal";
+    public const string MainIsland = "isLand_00";
+    public const string LoadingBattle = "LoadingBattle";
+    public const string Arena = "Arena";
+
+    /// <summary>Registers every scene builder of the game; the executable calls this before it loads "Start".</summary>
+    public static void RegisterAll(World world)
+    {
+        world.Scenes.Register(Start, StartSceneBuilder.Build);
+        world.Scenes.Register(LoadingNormal, LoadingNormalSceneBuilder.Build);
+        world.Scenes.Register(MainIsland, MainIslandSceneBuilder.Build);
+    }
+}

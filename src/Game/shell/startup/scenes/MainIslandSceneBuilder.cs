@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine;
+using Engine.Cameras;
+using Engine.Rendering;
+using Game.Economy;
+
+namespace Game.Shell;
+
+/// <summary>
+/// The main island scene "isLand_00": ground, light and camera, the avatar tagged "Player" and the island-world
+/// managers. The island's own shape, its buildings and its points are added by their builders.
+/// </summary>
+public static class MainIslandSceneBuilder
+{
+    public static readonly Vector4 Grass = new(0.47f, 0.71f, 0.36f, 1f);
+    public static readonly Vector4 Soil = new(0.55f, 0.42f, 0.30f, 1f);
+
+    public static void Build(Scene scene)
+    {
+        RenderSettings.Current.SkyGradient = true;
+
+        var sun = new GameObject("Directional Light");
+        sun.AddComponent<Light>().Intensity = 1.05f;
+        sun.Transform.Rotation = MathUtil.Euler(50f, -30f, 0f);
+
+        var ground = new GameObject("Ground") { Tag = "Walkable" };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.Transform.LocalScale = new Vector3(40f, 1f, 40f);
+        Paint(ground, PrimitiveKind.Box, Grass);
+        var rock = new GameObject("Underside");
+        rock.Transform.SetParent(ground.Transform, worldPositionStays: false);
+        rock.Transform.LocalPosition = new Vector3(0f, -2.5f, 0f);
+        rock.Transform.LocalScale = new Vector3(0.9f, 4f, 0.9f);
+        Paint(rock, PrimitiveKind.Box, Soil);
+
+        var player = BuildAvatar();
+
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = 40f;
+        camera.Transform.Position = player.Transform.Position + new Vector3(0f, 12f, -10f);
+        camera.Transform.LookAt(player.Transform.Position);
+
+        new GameObject("PlayerDataManager").AddComponent<PlayDataManager>();
+        new GameObject("WorkerManager").AddComponent<WorkerManager>();
+        new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
+        new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
+    }
+
+    /// <summary>A simple figure: body, head and a blob shadow; the avatar's model replaces it.</summary>
+    public static GameObject BuildAvatar()
+    {
+        var player = new GameObject("Player") { Tag = PlayDataManager.PlayerTag };
+        var body = new GameObject("Body");
+        body.Transform.SetParent(player.Transform, worldPositionStays: false);
+        body.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
+        body.Transform.LocalScale = new Vector3(0.6f, 0.55f, 0.6f);
+        Paint(body, PrimitiveKind.Capsule, new Vector4(0.86f, 0.42f, 0.24f, 1f));
+        var head = new GameObject("Head");
+        head.Transform.SetParent(player.Transform, worldPositionStays: false);
+        head.Transform.LocalPosition = new Vector3(0f, 1.35f, 0f);
+        head.Transform.LocalScale = new Vector3(0.42f, 0.42f, 0.42f);
+        Paint(head, PrimitiveKind.Sphere, new Vector4(0.96f, 0.80f, 0.62f, 1f));
+        player.AddComponent<BlobShadow>().Radius = 0.45f;
+        return player;
+    }
+
+    private static void Paint(GameObject go, PrimitiveKind kind, Vector4 color)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Primitive = kind;
+        r.Color = color;
+    }
+}

@@ -1,0 +1,43 @@
+using Engine;
+
+namespace Game.Shell;
+
+/// <summary>
+/// Where bonus codes reach live objects: the avatar, the workers, the defences and the soldier production.
+/// Those classes implement the small interfaces of this folder; until one is loaded its bonus code only changes the
+/// registry (or is dropped, where the rules say so). This is the one place to change when a target is found another way.
+/// </summary>
+public static class BuffTargets
+{
+    public const string PlayerTag = "Player";
+
+    public static IPlayerMoveBuffTarget? PlayerMove()
+        => Live(GameObject.FindWithTag(PlayerTag)?.GetComponent<IPlayerMoveBuffTarget>());
+
+    public static IPlayerStatsBuffTarget? PlayerStats()
+        => Live(GameObject.FindWithTag(PlayerTag)?.GetComponent<IPlayerStatsBuffTarget>());
+
+    public static IEnumerable<IWorkerBuffTarget> Workers()
+    {
+        var source = Live(EngineObject.FindObjectOfType<IWorkerBuffSource>(includeInactive: true));
+        if (source == null) return [];
+        // A copy: a worker may leave the set while it re-applies its speed.
+        return source.BuffWorkers.Where(w => Live(w) != null).ToList();
+    }
+
+    public static IDefenceWallBuffTarget? DefenceWall()
+        => Live(Live(EngineObject.FindObjectOfType<IDefenceBuffSource>(includeInactive: true))?.BuffWall);
+
+    public static IKnifeRestBuffTarget? KnifeRests()
+        => Live(DefenceWall()?.BuffKnifeRests);
+
+    public static IDefenceTowerBuffTarget? CurrentTower()
+        => Live(Live(EngineObject.FindObjectOfType<IDefenceBuffSource>(includeInactive: true))?.BuffTower);
+
+    public static IPopulationBuffTarget? Population()
+        => Live(EngineObject.FindObjectOfType<IPopulationBuffTarget>(includeInactive: true));
+
+    /// <summary>Targets that are engine objects read as missing once destroyed.</summary>
+    private static T? Live<T>(T? target) where T : class
+        => target is EngineObject o && !o.Alive() ? null : target;
+}
