@@ -36,8 +36,6 @@ public static class StartupRestore
         // One-shot points, prey spawners and workers restore here, before the statistics, as they join.
         StatisticsSystem.Instance.BeginCollectStatics();
 
-        StatisticsSystem.Instance.BeginCollectStatics();
-
         if (loader.Alive()) loader.unLoad = true;
         system.load = false;
         Log.Info("World loaded.");

@@ -105,12 +105,16 @@ public class GameSettingManager : Component
 
     public void Set_Quality() => ApplyQualityLevel(highQuality ? HighQualityLevel : LowQualityLevel);
 
-    /// <summary>Sets the graphics quality level and logs its name.</summary>
+    /// <summary>
+    /// Sets the graphics quality level and logs its name. A platform with fewer levels draws a level beyond its
+    /// last one as its last, and that is the name logged.
+    /// </summary>
     internal static void ApplyQualityLevel(int level)
     {
         var app = World.Current.App;
         app.QualityLevel = level;
-        var name = level >= 0 && level < app.QualityNames.Count ? app.QualityNames[level] : level.ToString(CultureInfo.InvariantCulture);
+        var names = app.QualityNames;
+        var name = names.Count == 0 ? level.ToString(CultureInfo.InvariantCulture) : names[Math.Clamp(level, 0, names.Count - 1)];
         Log.Info("当前画质：" + name);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Cameras;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Economy;
 
 namespace Game.Shell;
@@ -44,7 +45,10 @@ public static class MainIslandSceneBuilder
         new GameObject("PlayerDataManager").AddComponent<PlayDataManager>();
         new GameObject("WorkerManager").AddComponent<WorkerManager>();
         new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
-        new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
+
+        // The interface root; the interface manager's panels join it.
+        var ui = Canvas.CreateScreen("UIRoot", new Vector2(1280f, 720f));
+        IslandShellPanels.Build(ui.Transform);
     }
 
     /// <summary>A simple figure: body, head and a blob shadow; the avatar's model replaces it.</summary>

@@ -14,8 +14,13 @@ public static class BuffTargets
     public static IPlayerMoveBuffTarget? PlayerMove()
         => Live(GameObject.FindWithTag(PlayerTag)?.GetComponent<IPlayerMoveBuffTarget>());
 
+    /// <summary>The battle component of the wallet's avatar (the object tagged "Player" when no wallet is loaded).</summary>
     public static IPlayerStatsBuffTarget? PlayerStats()
-        => Live(GameObject.FindWithTag(PlayerTag)?.GetComponent<IPlayerStatsBuffTarget>());
+    {
+        var player = PlayDataManager.Current?.GetPlayer();
+        if (!player.Alive()) player = GameObject.FindWithTag(PlayerTag);
+        return Live(player?.GetComponent<IPlayerStatsBuffTarget>());
+    }
 
     public static IEnumerable<IWorkerBuffTarget> Workers()
     {
