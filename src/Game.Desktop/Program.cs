@@ -19,6 +19,14 @@ public static class Program
             return 0;
         }
         using var host = new DesktopHost(options);
+        if (Environment.GetEnvironmentVariable("FI_PREVIEW") == "1")
+        {
+            Game.Shell.GameScenes.RegisterAll(host.World);
+            var go = new Engine.GameObject("Scratch");
+            Engine.EngineObject.DontDestroyOnLoad(go);
+            go.AddComponent<ScratchPreview>();
+            return host.Run("Start");
+        }
         DemoScene.Register(host.World);
         return host.Run(DemoScene.Name);
     }

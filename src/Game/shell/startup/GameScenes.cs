@@ -17,5 +17,6 @@ public static class GameScenes
         world.Scenes.Register(Start, StartSceneBuilder.Build);
         world.Scenes.Register(LoadingNormal, LoadingNormalSceneBuilder.Build);
         world.Scenes.Register(MainIsland, MainIslandSceneBuilder.Build);
+        Game.IslandWorld.WorldScenes.Register(world);
     }
 }

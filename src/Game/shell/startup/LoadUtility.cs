@@ -171,7 +171,7 @@ public class LoadUtility : Component
                 SaveLoadSystem.Instance.ReportDamage(ex.Message);
             }
         }
-        // The navigation mesh of every bought island is rebuilt here once the run-time mesh exists.
+        Game.Progression.IslandManager.Instance.RebuildNavigationOfBoughtIslands();
         StartCoroutine(StartupRestore.InitBuilding(this));
     }
 }

@@ -208,7 +208,10 @@ public class SaveLoadSystem : Component
         // 3-25: the bonus registry, one "Tool_" key per kind of resource point.
         BuffManager.Instance.SaveState(staging);
 
-        // 26-47 are written by their owners as they join: islands, research and buildings (26-34), workers (35),
+        // 26: the bought islands.
+        Game.Progression.IslandManager.SaveState(staging, live);
+
+        // 27-47 are written by their owners as they join: research and buildings (27-34), workers (35),
         // resource points and the army (36-37), production and incursions (38-46), hunting (47).
 
         // 48: the settings.

@@ -18,21 +18,13 @@ public static class MainIslandSceneBuilder
 
     public static void Build(Scene scene)
     {
+        // The island's ground must be the scene's first root object.
+        Game.IslandWorld.WorldScenes.BuildMainIsland();
         RenderSettings.Current.SkyGradient = true;
 
         var sun = new GameObject("Directional Light");
         sun.AddComponent<Light>().Intensity = 1.05f;
         sun.Transform.Rotation = MathUtil.Euler(50f, -30f, 0f);
-
-        var ground = new GameObject("Ground") { Tag = "Walkable" };
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.Transform.LocalScale = new Vector3(40f, 1f, 40f);
-        Paint(ground, PrimitiveKind.Box, Grass);
-        var rock = new GameObject("Underside");
-        rock.Transform.SetParent(ground.Transform, worldPositionStays: false);
-        rock.Transform.LocalPosition = new Vector3(0f, -2.5f, 0f);
-        rock.Transform.LocalScale = new Vector3(0.9f, 4f, 0.9f);
-        Paint(rock, PrimitiveKind.Box, Soil);
 
         var player = BuildAvatar();
 
@@ -66,6 +58,10 @@ public static class MainIslandSceneBuilder
         head.Transform.LocalScale = new Vector3(0.42f, 0.42f, 0.42f);
         Paint(head, PrimitiveKind.Sphere, new Vector4(0.96f, 0.80f, 0.62f, 1f));
         player.AddComponent<BlobShadow>().Radius = 0.45f;
+        // Preview volumes and foundations notice the avatar by its collider.
+        var collider = player.AddComponent<Engine.Physics.CharacterController>();
+        collider.Center = new Vector3(0f, 1f, 0f);
+        collider.Radius = 0.4f;
         return player;
     }
 
