@@ -1,0 +1,38 @@
+namespace Game.Shell;
+
+/// <summary>Kinds of sound effect; the name picks the clips and the volume in the sound configuration.</summary>
+public enum SoundType
+{
+    Open = 0,
+    Close = 1,
+    Click = 2,
+    ClickFail = 3,
+    Tip = 4,
+    AddWorker = 5,
+    RemoveWorker = 6,
+    Stock = 7,
+    Collect = 8,
+    Gather = 9,
+    Hit = 10,
+    HitFail = 11,
+    Mine = 12,
+    Chop = 13,
+    SwordHit = 14,
+    HammerHit = 15,
+    WoodHit = 16,
+    StoneShoot = 17,
+    ArrowShoot = 18,
+    CrossbowShoot = 19,
+    CatapultShoot = 20,
+    CatapultHit = 21,
+    BallistaShoot = 22,
+    BatteringRamHit = 23,
+    WoodCollapse = 24,
+    StoneCollapse = 25,
+    Heal = 26,
+    Win = 27,
+    Lose = 28,
+    BuyIsland = 29,
+    PreviewIsland = 30,
+    Null = 31,
+}
