@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Game.Shell;
+
+/// <summary>
+/// The resource bar's look: a row of dark pills along the top left, one per resource, then the workers and the army,
+/// each an icon and its amount; the pause button sits at the top right.
+/// </summary>
+public static class ResourceBarBuilder
+{
+    public const float ItemWidth = 138f;
+    public const float ItemHeight = 48f;
+    public const float IconSize = 40f;
+
+    [PanelContent(UIPanels.ResourceNumUI)]
+    public static void Build(GameObject panel)
+    {
+        var bar = panel.AddComponent<ResourceNumUI>();
+        var strip = UIStyle.Box("Strip", panel.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(8 * ItemWidth + 7 * 10f, ItemHeight), new Vector2(16f, -14f), new Vector2(0f, 1f));
+        var row = strip.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 10f;
+        row.ChildAlignment = TextAnchor.MiddleLeft;
+
+        bar.Food = Item(strip, "Food", "UI_Resources/Resource/food", out bar.FoodNumText, out bar.FoodImage);
+        bar.Wood = Item(strip, "Wood", "UI_Resources/Resource/wood", out bar.WoodNumText, out bar.WoodImage);
+        bar.Stone = Item(strip, "Stone", "UI_Resources/Resource/stone", out bar.StoneNumText, out bar.StoneImage);
+        bar.Copper = Item(strip, "Copper", "UI_Resources/Resource/copper", out bar.CopperNumText, out bar.CopperImage);
+        bar.Iron = Item(strip, "Iron", "UI_Resources/Resource/iron", out bar.IronNumText, out bar.IronImage);
+        bar.Gem = Item(strip, "Gem", GameIcons.Honour, out bar.GemNumText, out _);
+        bar.Worker = Item(strip, "Worker", GameIcons.Worker, out bar.WorkerNumText, out _);
+        bar.Army = Item(strip, "Army", GameIcons.Army, out bar.ArmyNumText, out _);
+
+        PauseButton(panel.Transform);
+    }
+
+    private static GameObject Item(Transform strip, string name, string iconPath, out Text? amount, out GameObject? icon)
+    {
+        var rt = RectTransform.Create(name, strip);
+        rt.SizeDelta = new Vector2(ItemWidth, ItemHeight);
+        var pill = UIStyle.RoundedImage(rt.GameObject, UIStyle.Glass, ItemHeight * 0.5f);
+        pill.RaycastTarget = false;
+        var iconRt = UIStyle.Box(name + "Image", rt, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(IconSize, IconSize), new Vector2(6f + IconSize * 0.5f, 0f));
+        var image = iconRt.GameObject.AddComponent<Image>();
+        image.Sprite = GameIcons.Resolve(iconPath);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        var text = UIStyle.Label(rt, name + "NumText", "0", UIStyle.BodySize, UIStyle.Light, Vector2.Zero, Vector2.One, new Vector2(-(IconSize + 20f), 0f), new Vector2((IconSize + 8f) * 0.5f + 2f, 0f), TextAnchor.MiddleLeft);
+        rt.GameObject.SetActive(false);
+        amount = text;
+        icon = iconRt.GameObject;
+        return rt.GameObject;
+    }
+
+    private static void PauseButton(Transform parent)
+    {
+        var button = UIStyle.Button("PauseBtn", parent, "", UIStyle.Glass, new Vector2(56f, 56f), new Vector2(1f, 1f), new Vector2(-44f, -38f));
+        foreach (var x in (ReadOnlySpan<float>)[-8f, 8f])
+        {
+            var bar = UIStyle.Box("Bar", button.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(9f, 26f), new Vector2(x, 0f));
+            UIStyle.RoundedImage(bar.GameObject, UIStyle.Light, 3f).RaycastTarget = false;
+        }
+        button.OnClick.AddListener(static () => UIManager.Instance.OpenPauseGameUI());
+        button.GameObject.AddComponent<ButtonSoundHandler>();
+    }
+}
