@@ -1,0 +1,7 @@
+namespace Engine.Tweens;
+
+/// <summary>Anything with an opacity a fade tween can drive (0 transparent, 1 opaque).</summary>
+public interface IFadeable
+{
+    float Alpha { get; set; }
+}
