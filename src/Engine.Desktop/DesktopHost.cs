@@ -29,6 +29,7 @@ public sealed class DesktopHost : IDisposable
     private bool _open;
     private bool _audioReady;
     private int _lastDrawn;
+    private int _lastDraws;
     private bool _shotRequested;
     private int _shots;
     private string? _lastShot;
@@ -109,7 +110,7 @@ public sealed class DesktopHost : IDisposable
         Log.OpenFile(Path.Combine(app.DataPath, "log.txt"));
         if (Options.StatusFile != null) _status = new StatusFile(Options.StatusFile);
 
-        if (!DisplayProbe.HasDisplay(out var why))
+        if (!DisplayProbe.HasDisplay(out var why, out var hold))
         {
             failure = $"{DisplayProbe.NoDisplayMessage} ({why})";
             Log.Error(failure);
@@ -137,6 +138,7 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         Environment.CurrentDirectory = cwd;
+        hold?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             failure = $"{DisplayProbe.NoDisplayMessage} (the window did not open)";
@@ -187,6 +189,7 @@ public sealed class DesktopHost : IDisposable
         _renderer!.Draw(World, app.ScreenWidth, app.ScreenHeight);
         _ui!.Draw(World, app.ScreenWidth, app.ScreenHeight);
         _lastDrawn = _renderer.DrawnRenderers;
+        _lastDraws = _renderer.DrawCalls;
         FrameCount++;
         var shot = Options.ScreenshotFrames.Contains(FrameCount);
         if (shot) Taken(Screenshots.Capture(Path.Combine(ScreenshotDir, $"frame-{FrameCount:D5}.png")));
@@ -297,6 +300,7 @@ public sealed class DesktopHost : IDisposable
             new("font.lacking", (_fonts?.LackingGlyphs.Count ?? 0).ToString(CultureInfo.InvariantCulture)),
             new("font.missing_drawn", (_fonts?.MissingDrawn ?? 0).ToString(CultureInfo.InvariantCulture)),
             new("renderers", DrawnRenderers.ToString(CultureInfo.InvariantCulture)),
+            new("mesh_draws", _lastDraws.ToString(CultureInfo.InvariantCulture)),
             new("errors", World.ErrorCount.ToString(CultureInfo.InvariantCulture)),
             new("screenshots", _shots.ToString(CultureInfo.InvariantCulture)),
             new("screenshot.last", _lastShot ?? ""),

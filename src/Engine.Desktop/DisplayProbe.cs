@@ -13,7 +13,20 @@ public static partial class DisplayProbe
     /// <summary>True when a window can be shown; otherwise <paramref name="why"/> says what is missing.</summary>
     public static bool HasDisplay(out string why)
     {
+        var ok = HasDisplay(out why, out var hold);
+        hold?.Dispose();
+        return ok;
+    }
+
+    /// <summary>
+    /// As <see cref="HasDisplay(out string)"/>, keeping the probe's connection in <paramref name="hold"/> until the
+    /// window is open: an X server that resets when its last client leaves (Xvfb, xvfb-run) would otherwise be
+    /// resetting just as the window library connects.
+    /// </summary>
+    public static bool HasDisplay(out string why, out IDisposable? hold)
+    {
         why = "";
+        hold = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
@@ -29,13 +42,25 @@ public static partial class DisplayProbe
                 why = $"the X display '{display}' does not answer";
                 return false;
             }
-            XCloseDisplay(connection);
+            hold = new Connection(connection);
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             why = "the X11 client library (libX11.so.6) is not installed";
             return false;
+        }
+    }
+
+    private sealed class Connection(IntPtr display) : IDisposable
+    {
+        private IntPtr _display = display;
+
+        public void Dispose()
+        {
+            if (_display == IntPtr.Zero) return;
+            XCloseDisplay(_display);
+            _display = IntPtr.Zero;
         }
     }
 

@@ -109,7 +109,8 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     private static void Apply(Voice v, VoiceMix mix)
     {
-        // raylib's pan is the left share: 1 all left, 0.5 centred.
+        // raylib's pan is the left share: 1 all left, 0 all right, 0.5 centred. Measured on raylib 5.5 through a null
+        // sound card: the two ends work, values between them come out almost centred.
         var pan = Math.Clamp(0.5f - mix.Pan * 0.5f, 0f, 1f);
         var volume = Math.Clamp(mix.Volume, 0f, 1f);
         if (v.IsMusic)

@@ -18,7 +18,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly Dictionary<(EngineMesh Mesh, bool Unlit), List<Matrix4x4>> _opaque = new();
     private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Instance)> _transparent = new();
-    private readonly List<(float Distance, Billboard Billboard)> _billboards = new();
+    private readonly List<(float Distance, BillboardInstance Shape)> _billboards = new();
+    private readonly List<BillboardInstance> _collected = new();
     private readonly Vector4[] _planes = new Vector4[6];
     private Matrix4x4[] _one = new Matrix4x4[1];
 
@@ -139,27 +140,26 @@ internal sealed class SceneRenderer : IDisposable
 
     private unsafe void DrawOpaque()
     {
-        List<(EngineMesh, bool)>? empty = null;
-        foreach (var ((mesh, unlit), batch) in _opaque)
+        List<(EngineMesh, bool)>? unused = null;
+        foreach (var (key, batch) in _opaque)
         {
             if (batch.Count == 0)
             {
-                (empty ??= new()).Add((mesh, unlit));
+                // A mesh no longer drawn gives up its batch.
+                (unused ??= new()).Add(key);
                 continue;
             }
-            _shader.SetUnlit(unlit);
+            _shader.SetUnlit(key.Unlit);
             var span = CollectionsMarshal.AsSpan(batch);
             fixed (Matrix4x4* p = span)
-                foreach (var part in _meshes.Get(mesh))
+                foreach (var part in _meshes.Get(key.Mesh))
                 {
                     Raylib.DrawMeshInstanced(part, _shader.Material, p, span.Length);
                     DrawCalls++;
                 }
         }
-        // Meshes that stopped being drawn give up their batch.
-        if (empty != null)
-            foreach (var key in empty)
-                if (_opaque.Count > 64) _opaque.Remove(key);
+        if (unused != null)
+            foreach (var key in unused) _opaque.Remove(key);
     }
 
     private unsafe void DrawTransparent()
@@ -220,20 +220,30 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawBillboards(RenderRegistry registry, Camera cam)
     {
-        var all = registry.Billboards;
-        if (all.Count == 0) return;
         _billboards.Clear();
         var camPos = cam.Transform.Position;
         var mask = cam.CullingMask;
+        var all = registry.Billboards;
         for (var i = 0; i < all.Count; i++)
         {
             var b = all[i];
-            if (!b.Visible || b.Color.W <= 0.001f || (mask & (1 << (b.GameObject.Layer & 31))) == 0) continue;
-            var p = b.Transform.Position;
+            if (!b.Visible || (mask & (1 << (b.GameObject.Layer & 31))) == 0) continue;
             var s = b.Transform.LossyScale;
             var size = b.Size * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            if (!SphereVisible(p, size.Length() * 0.5f)) continue;
-            _billboards.Add((Vector3.DistanceSquared(camPos, p), b));
+            Consider(new BillboardInstance(b.Transform.Position, size, b.Color, b.Shape), camPos);
+        }
+        foreach (var source in registry.BillboardSources)
+        {
+            _collected.Clear();
+            int layer;
+            try { source.CollectBillboards(_collected, out layer); }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Billboards of {source}");
+                continue;
+            }
+            if ((mask & (1 << (layer & 31))) == 0) continue;
+            foreach (var shape in _collected) Consider(shape, camPos);
         }
         if (_billboards.Count == 0) return;
         _billboards.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -244,13 +254,27 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var (_, b) in _billboards)
         {
-            var s = b.Transform.LossyScale;
-            var size = b.Size * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            BillboardPainter.Draw(b.Transform.Position, right * size.X * 0.5f, up * size.Y * 0.5f, b.Shape, Rgba.ToColor(b.Color));
+            var r = right;
+            var u = up;
+            if (b.Rotation != 0f)
+            {
+                var a = b.Rotation * MathUtil.Deg2Rad;
+                var (sin, cos) = MathF.SinCos(a);
+                r = right * cos + up * sin;
+                u = up * cos - right * sin;
+            }
+            BillboardPainter.Draw(b.Position, r * b.Size.X * 0.5f, u * b.Size.Y * 0.5f, b.Shape, Rgba.ToColor(b.Color));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    private void Consider(BillboardInstance b, Vector3 camPos)
+    {
+        if (b.Color.W <= 0.001f || b.Size.X <= 0f || b.Size.Y <= 0f) return;
+        if (!SphereVisible(b.Position, b.Size.Length() * 0.5f)) return;
+        _billboards.Add((Vector3.DistanceSquared(camPos, b.Position), b));
     }
 
     private static void DrawSky(RenderSettings settings, Camera cam, Matrix4x4 view, Matrix4x4 projection, int width, int height)

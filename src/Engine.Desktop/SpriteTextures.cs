@@ -12,7 +12,6 @@ internal sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<(Sprite Sprite, int Scale), Texture2D> _generated = new();
     private readonly Dictionary<Sprite, Texture2D?> _files = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Sprite> _recent = new();
 
     /// <summary>The texture for <paramref name="sprite"/> drawn at about <paramref name="drawnScale"/> times its size.</summary>
     public Texture2D? Get(Sprite sprite, float drawnScale)
@@ -66,6 +65,5 @@ internal sealed class SpriteTextures : IDisposable
             if (t is { } tex) Raylib.UnloadTexture(tex);
         _generated.Clear();
         _files.Clear();
-        _recent.Clear();
     }
 }

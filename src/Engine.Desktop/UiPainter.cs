@@ -89,23 +89,20 @@ internal sealed class UiPainter : IDisposable
                 : MathF.Max(rect.Width / sprite.Size.X, rect.Height / sprite.Size.Y);
             texture = _textures.Get(sprite, scale);
         }
-        // raylib's batch keys draw calls by primitive and texture in ways that leak between calls; a flush on
-        // both sides keeps this mesh and the text quads around it apart.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.CheckRenderBatchLimit(idx.Count);
-        Rlgl.Begin(DrawMode.Triangles);
+        // As quads, like raylib's own textured shapes (a triangle repeats its last corner), so images and text share
+        // raylib's batch with no more than a texture switch between them.
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        for (var i = 0; i < idx.Count; i++)
+        Rlgl.CheckRenderBatchLimit(idx.Count / 3 * 4);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i + 2 < idx.Count; i += 3)
         {
-            var v = verts[idx[i]];
-            var c = Rgba.ToColor(v.Color);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(v.UV.X, 1f - v.UV.Y);
-            Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
+            Corner(verts[idx[i]], height);
+            Corner(verts[idx[i + 1]], height);
+            Corner(verts[idx[i + 2]], height);
+            Corner(verts[idx[i + 2]], height);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
 
         if (sprite?.Glyph is { Length: > 0 } glyph && image.Type != ImageType.Filled)
         {
@@ -117,6 +114,14 @@ internal sealed class UiPainter : IDisposable
             var centre = new Vector2(rect.X + rect.Width * 0.5f, height - (rect.Y + rect.Height * 0.5f));
             _text.Draw(glyph, centre - new Vector2(w * 0.5f, TextPainter.LineHeight(size) * 0.5f - size * 0.1f), size, color);
         }
+    }
+
+    private static void Corner(UIVertex v, int height)
+    {
+        var c = Rgba.ToColor(v.Color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(v.UV.X, 1f - v.UV.Y);
+        Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
     }
 
     private void DrawRun(UITextRun run, int height)

@@ -26,6 +26,8 @@ public class DemoSceneTests(DisplayServer display)
         Assert.Equal("0", status["errors"]);
         Assert.Equal("1280x720", status["screen"]);
         Assert.True(int.Parse(status["renderers"]) >= 8, $"only {status["renderers"]} renderers drawn");
+        // Copies of one shape share a draw call.
+        Assert.True(int.Parse(status["mesh_draws"]) < int.Parse(status["renderers"]) * 3 / 4, $"{status["mesh_draws"]} mesh draws for {status["renderers"]} renderers");
 
         var shot = status["screenshot.last"];
         Keep(shot, "demo-scene.png");
@@ -54,6 +56,28 @@ public class DemoSceneTests(DisplayServer display)
         var light = png.Count(190, 30, 300, 70, p => p.R > 200 && p.G > 200 && p.B > 200);
         var gold = png.Count(240, 30, 300, 70, p => p.R > 200 && p.G > 170 && p.B < 150);
         Assert.True(light > 150 && gold > 60, $"label pixels: {light} light, {gold} gold");
+
+        // The worker's name tag, a world-space canvas over its head: a dark plate with light writing on it.
+        var plate = png.Count(560, 270, 720, 345, p => p.R < 70 && p.G < 80 && p.B < 90);
+        var writing = png.Count(560, 270, 720, 345, p => p.R > 200 && p.G > 200 && p.B > 200);
+        Assert.True(plate > 800 && writing > 60, $"name tag pixels: {plate} plate, {writing} writing");
+    }
+
+    [WindowFact]
+    public void The_window_resizes_and_escape_does_not_close_it()
+    {
+        using var game = GameProcess.Start(display.Display);
+        game.WaitForStatus(s => long.Parse(s["frame"]) >= 10, "the first frames");
+        var window = Xdo.FindWindow(display.Display);
+        DesktopEnvironment.Run("xdotool", display.Display, "windowsize", window.Id, "960", "600");
+        var status = game.WaitForStatus(s => s["screen"] == "960x600", "the new window size");
+        Assert.Equal("0", status["errors"]);
+
+        Xdo.Key(display.Display, window, "Escape");
+        var frame = long.Parse(game.Status()["frame"]);
+        status = game.WaitForStatus(s => long.Parse(s["frame"]) >= frame + 20, "frames after Escape");
+        Assert.Equal("running", status["state"]);
+        Assert.False(game.HasExited);
     }
 
     [WindowFact]

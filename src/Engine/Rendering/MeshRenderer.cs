@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Tweens;
 
 namespace Engine.Rendering;
 
@@ -7,7 +8,7 @@ namespace Engine.Rendering;
 /// it see-through, for fades). Drawn while enabled, active in the hierarchy and <see cref="Visible"/>, by every camera
 /// whose culling mask holds the object's layer.
 /// </summary>
-public sealed class MeshRenderer : Component, IRegistrySlot
+public sealed class MeshRenderer : Component, IRegistrySlot, IFadeable
 {
     private World? _registeredIn;
 

@@ -10,6 +10,7 @@ public sealed class RenderRegistry : WorldSystem
     private readonly Slots<Light> _lights = new();
     private readonly Slots<Billboard> _billboards = new();
     private readonly Slots<BlobShadow> _shadows = new();
+    private readonly List<IBillboardSource> _sources = new();
 
     public static RenderRegistry Of(World world) => world.GetSystem<RenderRegistry>();
 
@@ -20,6 +21,16 @@ public sealed class RenderRegistry : WorldSystem
     public IReadOnlyList<Billboard> Billboards => _billboards.Items;
 
     public IReadOnlyList<BlobShadow> BlobShadows => _shadows.Items;
+
+    /// <summary>Sources of many billboards (particle systems), in the order they were added.</summary>
+    public IReadOnlyList<IBillboardSource> BillboardSources => _sources;
+
+    public void AddSource(IBillboardSource source)
+    {
+        if (!_sources.Contains(source)) _sources.Add(source);
+    }
+
+    public void RemoveSource(IBillboardSource source) => _sources.Remove(source);
 
     /// <summary>The first enabled directional light, if any.</summary>
     public Light? MainLight

@@ -86,6 +86,21 @@ public class MeshTests
     }
 
     [Fact]
+    public void A_fade_tween_takes_a_renderer_through_see_through_to_gone()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var r = new GameObject("ghost").AddComponent<MeshRenderer>();
+        r.Color = new Vector4(0.2f, 0.4f, 0.6f, 1f);
+        Engine.Tweens.TweenExtensions.TweenAlpha(r, 0f, 1f);
+        host.Step(5);
+        Assert.True(r.IsTransparent);
+        Assert.InRange(r.Alpha, 0.05f, 0.95f);
+        host.Step(7);
+        Assert.Equal(0f, r.Alpha);
+        Assert.Equal(new Vector3(0.2f, 0.4f, 0.6f), new Vector3(r.Color.X, r.Color.Y, r.Color.Z));
+    }
+
+    [Fact]
     public void World_bounds_follow_position_rotation_and_scale()
     {
         using var host = new HeadlessHost();
