@@ -9,6 +9,7 @@ public static class Program
         ["storage"] = StorageBenchmark.Run,
         ["tables"] = TableLoadBenchmark.Run,
         ["ui"] = UiBenchmark.Run,
+        ["shell"] = ShellBenchmark.Run,
     };
 
     public static int Main(string[] args)

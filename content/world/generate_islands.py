@@ -7,7 +7,7 @@ It reads the island, foundation, resource-point and prey sheets under content/ta
 
 The world is a 7 x 7 grid of islands with the main island in the middle; rings of the grid are bought outward.
 Every island is joined to its grid neighbours by one bridge, which stands in the scene of the island nearer the
-middle (on a tie, the lower island id). Positions of slots are local to their island's centre; y 0 is the top.
+middle (on a tie, the lower island id). Positions of slots are local to their island's centre; y 0 is the top, which stands at TOP_HEIGHT in the world.
 """
 
 import csv
@@ -23,6 +23,7 @@ OUT = os.path.join(ROOT, "content", "world", "islands.json")
 
 GRID_OFFSETS = [0.0, 55.0, 101.0, 147.0]  # centre distance of ring 0..3 along an axis
 MAIN_RADIUS = 30.0
+TOP_HEIGHT = 1.0  # world height of every island's walkable top: the new game's spawn height (constant 12)
 RING_RADIUS = {1: (20.0, 22.0), 2: (19.0, 21.0), 3: (18.0, 20.0)}
 BRIDGE_OVERLAP = 1.5
 BRIDGE_WIDTH = 3.0
@@ -160,7 +161,7 @@ def main():
         rng = random.Random(7919 * (index + 1))
         radius = MAIN_RADIUS if ring == 0 else rng.uniform(*RING_RADIUS[ring])
         jitter = 0.0 if ring == 0 else 2.5
-        centre = [r2(axis(cell[0]) + rng.uniform(-jitter, jitter)), 0.0,
+        centre = [r2(axis(cell[0]) + rng.uniform(-jitter, jitter)), TOP_HEIGHT,
                   r2(axis(cell[1]) + rng.uniform(-jitter, jitter))]
         poly = outline(rng, radius, 16 if ring == 0 else rng.randint(10, 14))
         era = int(row.get("era") or 10000)
@@ -234,7 +235,7 @@ def main():
     world = {
         "comment": "Made by content/world/generate_islands.py; edit the script or this file, then run the world tests.",
         "bounds": {
-            "centre": [r2((min(xs) + max(xs)) / 2), -5.0, r2((min(zs) + max(zs)) / 2)],
+            "centre": [r2((min(xs) + max(xs)) / 2), TOP_HEIGHT - 5.0, r2((min(zs) + max(zs)) / 2)],
             "size": [r2(max(xs) - min(xs) + 2 * pad), 30.0, r2(max(zs) - min(zs) + 2 * pad)],
         },
         "islands": islands,

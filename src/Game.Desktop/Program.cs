@@ -1,33 +1,114 @@
+using System.Runtime.InteropServices;
+using Engine;
 using Engine.Desktop;
+using Game.Shell;
 
 namespace Game.Desktop;
 
 /// <summary>Boots the desktop window with the game: `FloatingIsles [options]` (see --help).</summary>
 public static class Program
 {
+    private const string SceneUsage = "  --scene NAME            first scene (default: the start screen \"Start\")";
+
     public static int Main(string[] args)
     {
-        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        var rest = args.ToList();
+        var first = TakeScene(rest, out var error);
+        var options = error == null ? Parse(rest, out error) : null;
+        if (options == null)
         {
             Console.Error.WriteLine($"floating isles: {error}");
             Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine(SceneUsage);
             return 2;
         }
         if (options.Help)
         {
             Console.WriteLine(DesktopOptions.Usage);
+            Console.WriteLine(SceneUsage);
             return 0;
         }
         using var host = new DesktopHost(options);
-        if (Environment.GetEnvironmentVariable("FI_PREVIEW") == "1")
-        {
-            Game.Shell.GameScenes.RegisterAll(host.World);
-            var go = new Engine.GameObject("Scratch");
-            Engine.EngineObject.DontDestroyOnLoad(go);
-            go.AddComponent<ScratchPreview>();
-            return host.Run("Start");
-        }
+        GameScenes.RegisterAll(host.World);
         DemoScene.Register(host.World);
-        return host.Run(DemoScene.Name);
+        if (!host.World.Scenes.IsRegistered(first))
+        {
+            Console.Error.WriteLine($"floating isles: there is no scene '{first}'.");
+            return 2;
+        }
+        // A session's end or Ctrl+C quits like closing the window, so the running game is saved.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Quit(c, host));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Quit(c, host));
+        return Run(host, first);
+    }
+
+    private static DesktopOptions? Parse(List<string> args, out string? error)
+    {
+        if (DesktopOptions.TryParse(args, out var options, out var why))
+        {
+            error = null;
+            return options;
+        }
+        error = why;
+        return null;
+    }
+
+    private static string TakeScene(List<string> args, out string? error)
+    {
+        error = null;
+        var scene = GameScenes.Start;
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--scene")
+            {
+                if (i + 1 >= args.Count)
+                {
+                    error = "--scene needs a value";
+                    return scene;
+                }
+                scene = args[i + 1];
+                args.RemoveRange(i, 2);
+                i--;
+            }
+            else if (args[i].StartsWith("--scene=", StringComparison.Ordinal))
+            {
+                scene = args[i]["--scene=".Length..];
+                args.RemoveAt(i);
+                i--;
+            }
+        }
+        return scene;
+    }
+
+    private static void Quit(PosixSignalContext context, DesktopHost host)
+    {
+        context.Cancel = true;
+        host.World.Dispatcher.Enqueue(Application.Quit);
+    }
+
+    private static int Run(DesktopHost host, string firstScene)
+    {
+        if (!host.Open(out var failure))
+        {
+            Console.Error.WriteLine(failure);
+            return DesktopHost.ExitNoWindow;
+        }
+        try
+        {
+            host.World.Scenes.LoadAsync(firstScene);
+            while (host.Frame()) { }
+            SaveLoadSystem.SaveBeforeExit();
+            return DesktopHost.ExitOk;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "The window loop failed");
+            Console.Error.WriteLine($"floating isles stopped: {ex.Message}");
+            return DesktopHost.ExitFailed;
+        }
+        finally
+        {
+            host.Close();
+        }
     }
 }

@@ -10,7 +10,7 @@ public class ButtonClickTests(DisplayServer display)
     [WindowFact]
     public void Clicking_the_button_repaints_the_crate_and_reports_the_click()
     {
-        using var game = GameProcess.Start(display.Display);
+        using var game = GameProcess.Start(display.Display, "--scene", "Demo");
         var status = game.WaitForStatus(s => s.ContainsKey("demo.button") && long.Parse(s["frame"]) >= 10, "the button to be laid out");
         Assert.Equal("0", status["demo.clicks"]);
         var r = status["demo.button"].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
@@ -33,7 +33,7 @@ public class ButtonClickTests(DisplayServer display)
     [WindowFact]
     public void A_press_that_leaves_the_button_before_release_does_not_click()
     {
-        using var game = GameProcess.Start(display.Display);
+        using var game = GameProcess.Start(display.Display, "--scene", "Demo");
         var status = game.WaitForStatus(s => s.ContainsKey("demo.button") && long.Parse(s["frame"]) >= 10, "the button to be laid out");
         var r = status["demo.button"].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
         var window = Xdo.FindWindow(display.Display);

@@ -20,7 +20,7 @@ public class DemoSceneTests(DisplayServer display)
     [WindowFact]
     public void The_demo_scene_shows_lit_shapes_the_right_way_round()
     {
-        using var game = GameProcess.Start(display.Display, "--screenshot-at", "40");
+        using var game = GameProcess.Start(display.Display, "--scene", "Demo", "--screenshot-at", "40");
         var status = game.WaitForStatus(s => s.GetValueOrDefault("screenshots") == "1", "the screenshot of frame 40");
         Assert.Equal("Demo", status["scenes"]);
         Assert.Equal("0", status["errors"]);
@@ -83,7 +83,7 @@ public class DemoSceneTests(DisplayServer display)
     [WindowFact]
     public void F12_writes_a_screenshot_into_the_data_folder()
     {
-        using var game = GameProcess.Start(display.Display);
+        using var game = GameProcess.Start(display.Display, "--scene", "Demo");
         game.WaitForStatus(s => s.TryGetValue("frame", out var f) && long.Parse(f) >= 20, "the first frames");
         var window = Xdo.FindWindow(display.Display);
         Xdo.Key(display.Display, window, "F12");

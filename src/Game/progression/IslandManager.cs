@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Storage;
 using Game.Buildings;
 using Game.Data;
@@ -15,6 +16,9 @@ namespace Game.Progression;
 public class IslandManager : Component
 {
     public const string MainIslandSceneName = "island_00";
+
+    /// <summary>Status-file line naming the island on preview, for the end-to-end tests.</summary>
+    public const string PreviewStatusKey = "island.preview";
 
     private static IslandManager? instance;
 
@@ -148,6 +152,7 @@ public class IslandManager : Component
             Log.Error($"Island '{isLandName}' has no loaded scene to preview.");
         }
         PurchasePanel()?.SetUpBuyIslandInfo(isLandName, islandCost, IslandId);
+        StatusReport.Set(PreviewStatusKey, isLandName);
     }
 
     /// <summary>Hides a previewed island again, and its purchase panel when that shows this island.</summary>
@@ -163,6 +168,7 @@ public class IslandManager : Component
         }
         var panel = PurchasePanel();
         if (panel != null && panel.IsBuyIslandUIOpenFor(isLandName)) panel.HideBuyIslandUI();
+        StatusReport.Remove(PreviewStatusKey);
     }
 
     private static IIslandPurchasePanel? PurchasePanel() => EngineObject.FindObjectOfType<IIslandPurchasePanel>();

@@ -19,18 +19,24 @@ public static class IslandMeshBuilder
         var mesh = new IslandMeshData();
         var n = outline.Count;
         if (n < 3) return mesh;
-        var inner = outline.Select(p => p * (0.55f + (float)rng.NextDouble() * 0.1f)).ToList();
+        // Two inner rings, each point nudged a little, break the top into facets of slightly different shades.
+        var middle = outline.Select(p => Nudge(p * (0.62f + (float)rng.NextDouble() * 0.1f), rng, 1.2f)).ToList();
+        var inner = outline.Select(p => Nudge(p * (0.28f + (float)rng.NextDouble() * 0.08f), rng, 0.8f)).ToList();
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
             var o0 = Flat(outline[i]);
             var o1 = Flat(outline[j]);
+            var m0 = Flat(middle[i]);
+            var m1 = Flat(middle[j]);
             var i0 = Flat(inner[i]);
             var i1 = Flat(inner[j]);
             // Counter-clockwise outline: (centre, next, this) faces up.
             mesh.AddTriangle(Vector3.Zero, i1, i0, Shade(grass, rng, 0.05f));
-            mesh.AddTriangle(i0, i1, o1, Shade(grass, rng, 0.06f));
-            mesh.AddTriangle(i0, o1, o0, Shade(grass, rng, 0.06f));
+            mesh.AddTriangle(i0, i1, m1, Shade(grass, rng, 0.07f));
+            mesh.AddTriangle(i0, m1, m0, Shade(grass, rng, 0.07f));
+            mesh.AddTriangle(m0, m1, o1, Shade(grass, rng, 0.07f));
+            mesh.AddTriangle(m0, o1, o0, Shade(grass, rng, 0.07f));
         }
         return mesh;
     }
@@ -89,6 +95,9 @@ public static class IslandMeshBuilder
     }
 
     private static Vector3 Flat(Vector2 p) => new(p.X, 0f, p.Y);
+
+    private static Vector2 Nudge(Vector2 p, Random rng, float amount)
+        => p + new Vector2(((float)rng.NextDouble() - 0.5f) * amount, ((float)rng.NextDouble() - 0.5f) * amount);
 
     private static Vector4 Shade(Vector4 c, Random rng, float amount)
     {

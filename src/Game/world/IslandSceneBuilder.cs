@@ -199,7 +199,8 @@ public static class IslandSceneBuilder
         bridge.AddComponent<Bridge>().otherIslandId = layout.OtherIslandId;
         var width = layout.Width;
 
-        var deck = Shape(bridge, "Deck", PrimitiveKind.Box, new Vector3(0f, -0.12f, 0f), new Vector3(width, 0.24f, length),
+        // The deck stands a little above the ground it overlaps, so the two surfaces never flicker.
+        var deck = Shape(bridge, "Deck", PrimitiveKind.Box, new Vector3(0f, -0.06f, 0f), new Vector3(width, 0.24f, length),
             WorldPalette.Plank);
         deck.Tag = WalkableTag;
         deck.AddComponent<BoxCollider>();
@@ -207,7 +208,7 @@ public static class IslandSceneBuilder
         for (var k = 1; k < planks; k++)
         {
             var z = -length * 0.5f + k * (length / planks);
-            Shape(bridge, "Seam" + k, PrimitiveKind.Box, new Vector3(0f, 0.005f, z), new Vector3(width * 0.98f, 0.02f, 0.08f),
+            Shape(bridge, "Seam" + k, PrimitiveKind.Box, new Vector3(0f, 0.07f, z), new Vector3(width * 0.98f, 0.02f, 0.08f),
                 WorldPalette.PlankDark);
         }
         foreach (var side in new[] { -1f, 1f })

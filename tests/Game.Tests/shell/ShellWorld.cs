@@ -14,7 +14,7 @@ namespace Game.Tests.Shell;
 public sealed class ShellWorld : IDisposable
 {
     public const string LiveFile = "OfficialNewGame.es3";
-    public static readonly DateTime DefaultNow = new(2026, 7, 1, 12, 0, 0, DateTimeKind.Local);
+    public static readonly DateTime DefaultNow = new(2026, 7, 1, 12, 0, 0);
 
     private bool _ownsFolder;
 

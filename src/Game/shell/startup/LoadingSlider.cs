@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Engine.UI;
 
 namespace Game.Shell;
 
@@ -11,6 +12,12 @@ namespace Game.Shell;
 public class LoadingSlider : Component
 {
     public const string SliderTag = "LoadingSlider";
+
+    /// <summary>The bar.</summary>
+    public Slider? slide;
+
+    /// <summary>The percentage label.</summary>
+    public Text? progress;
 
     /// <summary>The value to show, 0 to 1.</summary>
     public float p;
@@ -26,6 +33,8 @@ public class LoadingSlider : Component
 
     protected override void Start()
     {
+        slide ??= GetComponent<Slider>();
+        if (slide.Alive()) slide.Interactable = false;
         GameObject.Tag = SliderTag;
     }
 
@@ -55,6 +64,12 @@ public class LoadingSlider : Component
     private void Show(float value)
     {
         Value = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
+        if (slide.Alive())
+        {
+            slide.Value = Value;
+            Value = slide.NormalizedValue;
+        }
         Label = PercentText(Value);
+        if (progress.Alive()) progress.Content = Label;
     }
 }

@@ -53,6 +53,7 @@ public class OfflineAwardUI : Component
     public int OfflineTime;
 
     private bool _paid;
+    private float? _normalButtonX;
 
     protected override void Start() => CalculateOfflineAward();
 
@@ -83,7 +84,14 @@ public class OfflineAwardUI : Component
         SetShown(shortText, !longAbsence);
         SetShown(longNormalButton, longAbsence);
         // Doubling needs an advert to watch.
-        SetShown(longDoubleButton, longAbsence && ShellHooks.Adverts() != null);
+        var canDouble = longAbsence && ShellHooks.Adverts() != null;
+        SetShown(longDoubleButton, canDouble);
+        // Alone, the collect button takes the middle.
+        if (longNormalButton.Alive() && longNormalButton.Transform is RectTransform normal)
+        {
+            _normalButtonX ??= normal.AnchoredPosition.X;
+            normal.AnchoredPosition = new Vector2(canDouble ? _normalButtonX.Value : 0f, normal.AnchoredPosition.Y);
+        }
 
         foreach (var (icon, text) in Slots())
         {

@@ -182,7 +182,13 @@ public class TimeManager : Component
     public DateTime DeviceNow()
     {
         var now = Application.LocalNow;
-        return now.Kind == DateTimeKind.Utc ? TimeZoneInfo.ConvertTimeFromUtc(now, Zone) : DateTime.SpecifyKind(now, DateTimeKind.Unspecified);
+        var inZone = now.Kind switch
+        {
+            DateTimeKind.Utc => TimeZoneInfo.ConvertTimeFromUtc(now, Zone),
+            DateTimeKind.Local => TimeZoneInfo.ConvertTime(now, Zone),
+            _ => now, // already a wall-clock time of the zone
+        };
+        return DateTime.SpecifyKind(inZone, DateTimeKind.Unspecified);
     }
 
     /// <summary>A web instant as a local time of <see cref="Zone"/>, with the zone's offset at that instant.</summary>

@@ -54,6 +54,12 @@ public class SaveLoadSystem : Component
     /// <summary>Why saving is refused for the rest of the run: a restore found part of the live file damaged.</summary>
     public string? damage;
 
+    /// <summary>How the live file was taken up by the last start: "none" before, then "continued", "recovered" or "new".</summary>
+    public string StartMode { get; private set; } = "none";
+
+    /// <summary>Whole-state saves written in this run.</summary>
+    public int SaveCount { get; private set; }
+
     /// <summary>The last hint this system asked the interface to show.</summary>
     public string? LastHint { get; private set; }
 
@@ -119,9 +125,14 @@ public class SaveLoadSystem : Component
             if (SaveStore.FileExists(LiveFileName))
             {
                 SaveFile.Open(LiveFileName);
+                StartMode = "continued";
                 return true;
             }
-            if (SaveStore.FileExists(StagingFileName) && TryRecoverStaging()) return true;
+            if (SaveStore.FileExists(StagingFileName) && TryRecoverStaging())
+            {
+                StartMode = "recovered";
+                return true;
+            }
         }
         catch (SaveFileException ex)
         {
@@ -129,7 +140,11 @@ public class SaveLoadSystem : Component
             Log.Error($"The save file cannot be continued: {ex.Message}");
             return false;
         }
-        if (CreateNewSaveFile()) return true;
+        if (CreateNewSaveFile())
+        {
+            StartMode = "new";
+            return true;
+        }
         problem = "无法创建存档文件";
         return false;
     }
@@ -188,8 +203,16 @@ public class SaveLoadSystem : Component
             ShowHint(FailedHint);
             return;
         }
+        SaveCount++;
         ShowHint(SavedHint);
         Log.Info("Save Success!");
+    }
+
+    /// <summary>The desktop's way out (window closed, the session ends): the same save as the quit buttons.</summary>
+    public static void SaveBeforeExit()
+    {
+        var system = Current;
+        if (system.Alive()) system.Save();
     }
 
     /// <summary>The keys of the whole-state save in their order; each owner writes its own.</summary>

@@ -17,13 +17,16 @@ public static class DeveloperPanelBuilder
         var panel = root.GameObject;
         panel.SetActive(false);
 
-        var gm = TopLeft(PanelKit.Button("GM", root, "GM", Vector2.Zero, new Vector2(76, 76), PanelKit.Frame, 30f).GameObject, new Vector2(24, 150));
+        var gm = TopLeft(PanelKit.Button("GM", root, "GM", Vector2.Zero, new Vector2(76, 76), PanelKit.Frame, 30f).GameObject, new Vector2(24, 110));
         var switcher = gm.AddComponent<GameManagerButton>();
         gm.GetComponent<Button>()!.OnClick.AddListener(switcher.GMButtonClick);
 
-        var info = PanelKit.Label("RuntimeInfo", root, "", 22f, Colors.White);
+        var backing = PanelKit.Rounded("RuntimeInfoBack", root, Vector2.Zero, new Vector2(300, 44), new Vector4(0.15f, 0.12f, 0.1f, 0.75f), 14f);
+        backing.RaycastTarget = false;
+        TopLeft(backing.GameObject, new Vector2(112, 126));
+        var info = PanelKit.Label("RuntimeInfo", backing.Transform, "", 22f, Colors.White, TextAnchor.MiddleCenter);
+        info.RectTransform.Stretch();
         info.GameObject.AddComponent<RuntimeInfoUI>().info = info;
-        TopLeft(info.GameObject, new Vector2(112, 166)).GetComponent<RectTransform>()!.SizeDelta = new Vector2(360, 40);
 
         var wallet = new Action<Action<PlayDataManager>>(act => { if (PlayDataManager.Current is { } w) act(w); });
         (string Name, string Caption, Action? Run)[] cheats =
@@ -44,11 +47,11 @@ public static class DeveloperPanelBuilder
         for (var i = 0; i < cheats.Length; i++)
         {
             var (name, caption, run) = cheats[i];
-            var b = PanelKit.Button(name, root, caption, Vector2.Zero, new Vector2(190, 52), PanelKit.Amber, 24f);
+            var b = PanelKit.Button(name, root, caption, Vector2.Zero, new Vector2(190, 46), PanelKit.Amber, 24f);
             // Bound once the subsystem it drives is in the game; until then it shows as unavailable.
             if (run != null) b.OnClick.AddListener(run);
             else b.Interactable = false;
-            TopLeft(b.GameObject, new Vector2(24 + (i % 2) * 200, 240 + i / 2 * 62));
+            TopLeft(b.GameObject, new Vector2(24 + (i % 2) * 200, 196 + i / 2 * 54));
             b.GameObject.SetActive(false);
             buttons[i] = b.GameObject;
         }
@@ -57,8 +60,9 @@ public static class DeveloperPanelBuilder
             (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5], buttons[6], buttons[7], buttons[8], buttons[9], buttons[10]);
 
         var bar = PanelKit.Rounded("QualityBar", root, Vector2.Zero, new Vector2(760, 128), new Vector4(0.15f, 0.12f, 0.1f, 0.75f), 18f);
-        bar.RectTransform.AnchorMin = bar.RectTransform.AnchorMax = bar.RectTransform.Pivot = new Vector2(0f, 0f);
-        bar.RectTransform.AnchoredPosition = new Vector2(24, 24);
+        // Bottom right, clear of the joystick.
+        bar.RectTransform.AnchorMin = bar.RectTransform.AnchorMax = bar.RectTransform.Pivot = new Vector2(1f, 0f);
+        bar.RectTransform.AnchoredPosition = new Vector2(-24, 24);
         string[] qualities = ["极高", "高", "中", "低", "极低"];
         for (var i = 0; i < qualities.Length; i++)
             QualityButton(bar.Transform, qualities[i], new Vector2(-300 + i * 150, 30), q => q.Set_Quality());

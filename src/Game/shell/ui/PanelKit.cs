@@ -88,7 +88,7 @@ internal static class PanelKit
     public static Button CloseButton(RectTransform window)
     {
         var size = window.SizeDelta;
-        var button = Button("Close", window, "×", new Vector2(size.X / 2 - 34, size.Y / 2 - 34), new Vector2(52, 52), Amber, 36f);
+        var button = Button("Close", window, "×", new Vector2(size.X / 2 - 42, size.Y / 2 - 42), new Vector2(52, 52), Amber, 36f);
         return button;
     }
 

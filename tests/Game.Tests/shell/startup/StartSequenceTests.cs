@@ -18,7 +18,9 @@ public class StartSequenceTests
         Assert.True(loader.Alive());
         Assert.True(loader.unLoad);
         Assert.Equal(1f, loader.Progress);
-        Assert.Equal(1, game.System.count);
+        // The main island and the 48 island scenes of the island table.
+        Assert.Equal(49, game.System.count);
+        Assert.Equal(49, game.System.all);
         // The avatar stands at the saved position.
         Assert.Equal(game.Live().Get<System.Numerics.Vector3>("Player_Position"), PlayDataManager.Instance.GetPlayer()!.Transform.Position);
     }
@@ -36,7 +38,8 @@ public class StartSequenceTests
         loader.StartGame();
         game.Host.RunUntil(() => !game.System.load, 600, "load mode to end");
         game.Host.Step(5);
-        Assert.Equal([GameScenes.LoadingNormal, GameScenes.MainIsland], loads);
+        var islands = Game.Data.DataLoader.Instance.GetAllIslandNameFromSheet().Skip(1);
+        Assert.Equal([GameScenes.LoadingNormal, GameScenes.MainIsland, .. islands], loads);
     }
 
     [Fact]
@@ -138,8 +141,9 @@ public class StartSequenceTests
         game.World.Scenes.SceneLoaded += (_, _) => seen.Add((game.System.count, game.System.all, loader.Progress));
         loader.StartGame();
         game.Host.RunUntil(() => !game.System.load, 600, "load mode to end");
-        Assert.Equal(3, game.System.all);
-        Assert.Equal(3, game.System.count);
+        // The stand-in's two islands come on top of the main island and the world's own 48 island scenes.
+        Assert.Equal(51, game.System.all);
+        Assert.Equal(51, game.System.count);
         // No island load ever saw the end reached early.
         Assert.All(seen, s => Assert.True(s.Bar < 0.99f));
     }

@@ -209,4 +209,29 @@ public class SaveSystemTests
         game.System.Save();
         Assert.False(game.Live().HasKey(keeper.guid));
     }
+
+    [Fact]
+    public void Each_save_stores_the_time_fetched_before_it_and_starts_a_fresh_fetch()
+    {
+        using var game = new ShellWorld(frameTime: 0.1f);
+        game.BootAndLoadWorld();
+        var time = TimeManager.Instance;
+        time.Zone = TimeZoneInfo.Utc;
+        time.Configure(new TimeServiceSettings { service1Host = "t1.test" });
+        const string url = "http://t1.test/gw/mtop.common.getTimestamp/";
+        game.Net.Reply(url, "{\"data\":{\"t\":\"1782900000000\"}}").Reply(url, "{\"data\":{\"t\":\"1782900060000\"}}");
+
+        game.System.Save();
+        Assert.Equal("07/01/2026 12:00:00", game.Live().Get<string>("lastTime"));
+        game.Host.Step(2);
+        Assert.Equal("07/01/2026 10:00:00", time.curTime);
+
+        // A second save before the next answer stores the same time again; after it, the newer one.
+        game.System.Save();
+        game.System.Save();
+        Assert.Equal("07/01/2026 10:00:00", game.Live().Get<string>("lastTime"));
+        game.Host.Step(2);
+        game.System.Save();
+        Assert.Equal("07/01/2026 10:01:00", game.Live().Get<string>("lastTime"));
+    }
 }

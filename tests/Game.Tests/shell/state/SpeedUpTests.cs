@@ -96,4 +96,21 @@ public class SpeedUpTests
         game.System.Save();
         Assert.False(game.Live().HasKey("SpeedUpStartTime"));
     }
+
+    [Fact]
+    public void A_new_boost_takes_its_start_time_from_the_fresh_web_answer()
+    {
+        using var game = new ShellWorld(frameTime: 0.1f) { Now = T0 };
+        game.BootAndLoadWorld();
+        var time = TimeManager.Instance;
+        time.Zone = TimeZoneInfo.Utc;
+        time.Configure(new TimeServiceSettings { service1Host = "t1.test" });
+        // 2026-07-01 10:00:00 UTC
+        game.Net.Reply("http://t1.test/gw/mtop.common.getTimestamp/", "{\"data\":{\"t\":\"1782900000000\"}}");
+        PlayDataManager.Instance.ActivateSpeedUp(7200);
+        Assert.Equal("07/01/2026 12:00:00", PlayDataManager.Instance.speedUpStartTime);
+        game.Host.Step(2);
+        Assert.Equal("07/01/2026 10:00:00", PlayDataManager.Instance.speedUpStartTime);
+        Assert.Equal(2, PlayDataManager.Instance.CollectSpeed);
+    }
 }

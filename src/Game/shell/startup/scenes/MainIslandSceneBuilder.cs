@@ -3,36 +3,45 @@ using Engine;
 using Engine.Cameras;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Data;
 using Game.Economy;
 
 namespace Game.Shell;
 
 /// <summary>
-/// The main island scene "isLand_00": ground, light and camera, the avatar tagged "Player" and the island-world
-/// managers. The island's own shape, its buildings and its points are added by their builders.
+/// The main island scene "isLand_00": a plain floating island with light and camera, the avatar tagged "Player" and
+/// the island-world managers. The island's own shape, its buildings and its points are added by their builders.
 /// </summary>
 public static class MainIslandSceneBuilder
 {
-    public static readonly Vector4 Grass = new(0.47f, 0.71f, 0.36f, 1f);
-    public static readonly Vector4 Soil = new(0.55f, 0.42f, 0.30f, 1f);
+    public static readonly Vector4 Grass = new(0.42f, 0.64f, 0.32f, 1f);
+    public static readonly Vector4 Soil = new(0.50f, 0.38f, 0.28f, 1f);
+
+    /// <summary>Height of the island's walkable top; a new game's avatar starts on it.</summary>
+    public const float GroundTop = 1f;
 
     public static void Build(Scene scene)
     {
-        // The island's ground must be the scene's first root object.
+        var settings = RenderSettings.Current;
+        settings.SkyGradient = true;
+        settings.SkyTopColor = new Vector4(0.33f, 0.58f, 0.90f, 1f);
+        settings.SkyHorizonColor = new Vector4(0.82f, 0.90f, 0.97f, 1f);
+        // The island's ground must be the scene's first root object; the world sets its own sky.
         Game.IslandWorld.WorldScenes.BuildMainIsland();
-        RenderSettings.Current.SkyGradient = true;
 
         var sun = new GameObject("Directional Light");
-        sun.AddComponent<Light>().Intensity = 1.05f;
+        sun.AddComponent<Light>().Intensity = 0.9f;
         sun.Transform.Rotation = MathUtil.Euler(50f, -30f, 0f);
 
-        var player = BuildAvatar();
+        BuildAvatar();
 
+        // Looks at the new game's starting place until the camera rig follows the avatar.
+        var data = DataLoader.Instance;
+        var spawn = new Vector3(3.01f, data.GetFloatDataFromConstSheet(12), data.GetFloatDataFromConstSheet(11));
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var lens = camera.AddComponent<Camera>();
-        lens.FieldOfView = 40f;
-        camera.Transform.Position = player.Transform.Position + new Vector3(0f, 12f, -10f);
-        camera.Transform.LookAt(player.Transform.Position);
+        camera.AddComponent<Camera>().FieldOfView = 40f;
+        camera.Transform.Position = spawn + new Vector3(0f, 12f, -14f);
+        camera.Transform.LookAt(spawn + new Vector3(0f, 0.8f, 0f));
 
         new GameObject("PlayerDataManager").AddComponent<PlayDataManager>();
         new GameObject("WorkerManager").AddComponent<WorkerManager>();
@@ -47,6 +56,7 @@ public static class MainIslandSceneBuilder
     public static GameObject BuildAvatar()
     {
         var player = new GameObject("Player") { Tag = PlayDataManager.PlayerTag };
+        player.Transform.Position = new Vector3(0f, GroundTop, 0f);
         var body = new GameObject("Body");
         body.Transform.SetParent(player.Transform, worldPositionStays: false);
         body.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
