@@ -459,8 +459,15 @@ public sealed class World
     /// <summary>Ends the world: every scene's objects are destroyed and static accessors forget it.</summary>
     public void Shutdown()
     {
-        foreach (var go in _objects.ToList())
-            if (!go.IsDestroyed && go.Transform.Parent == null) DestroyNow(go);
+        // Objects made while others are torn down (a lookup that creates its singleton) go as well, or they would
+        // outlive their world and be found alive by the next one.
+        for (var round = 0; round < 8; round++)
+        {
+            var live = _objects.Where(go => !go.IsDestroyed && go.Transform.Parent == null).ToList();
+            if (live.Count == 0) break;
+            foreach (var go in live)
+                if (!go.IsDestroyed) DestroyNow(go);
+        }
         foreach (var s in _systems) s.Detached();
         Compact();
         if (_current == this) _current = null;

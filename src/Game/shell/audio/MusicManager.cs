@@ -56,6 +56,7 @@ public class MusicManager : Component, IMusicVolumeTarget
     protected override void Awake()
     {
         if (!Singleton.Claim(ref _instance, this)) return;
+        GameAudioClips.Warm();
         _audioSource = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         _soundPlayer = GetComponent<SoundPlayer>() ?? AddComponent<SoundPlayer>();
         // The bottom entry is there from the first moment: a screen may push its music before this manager starts.

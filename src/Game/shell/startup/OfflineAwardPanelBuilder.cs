@@ -41,7 +41,7 @@ public static class OfflineAwardPanelBuilder
 
         var caption = PanelKit.Label("TimeCaption", window, "离线时长（最多累计24小时）", 24f, PanelKit.SoftInk, TextAnchor.MiddleCenter);
         PanelKit.Place(caption.RectTransform, new Vector2(0, -40), new Vector2(560, 36));
-        var back = PanelKit.Rounded("TimeBarBack", window, new Vector2(0, -78), new Vector2(540, 22), PanelKit.Track, 11f);
+        var back = PanelKit.Rounded("TimeBarBack", window, new Vector2(0, -78), new Vector2(540, 22), PanelKit.Groove, 11f);
         back.RaycastTarget = false;
         var bar = PanelKit.Rounded("TimeBar", back.Transform, Vector2.Zero, new Vector2(0, 22), PanelKit.Leaf, 11f);
         bar.RaycastTarget = false;
@@ -57,6 +57,8 @@ public static class OfflineAwardPanelBuilder
         ui.longNormalButton.OnClick.AddListener(ui.GetAwardNoAd);
         ui.longDoubleButton.OnClick.AddListener(ui.WatchAdvertisement);
         PanelKit.CloseButton(window).OnClick.AddListener(ui.CloseUI);
+        PanelKit.Track("offline.collect", ui.longNormalButton);
+        PanelKit.Track("offline.collect_short", ui.shortButton);
         return ui;
     }
 }

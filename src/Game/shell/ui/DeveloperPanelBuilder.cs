@@ -59,6 +59,9 @@ public static class DeveloperPanelBuilder
             switcher.ScienceResearch, switcher.SoliderProduction, switcher.Invasion, switcher.LevelUp, switcher.GetPopulation) =
             (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5], buttons[6], buttons[7], buttons[8], buttons[9], buttons[10]);
 
+        PanelKit.Track("gm.switch", switcher);
+        PanelKit.Track("gm.add1k", buttons[0].GetComponent<Button>()!);
+
         var bar = PanelKit.Rounded("QualityBar", root, Vector2.Zero, new Vector2(760, 128), new Vector4(0.15f, 0.12f, 0.1f, 0.75f), 18f);
         // Bottom right, clear of the joystick.
         bar.RectTransform.AnchorMin = bar.RectTransform.AnchorMax = bar.RectTransform.Pivot = new Vector2(1f, 0f);

@@ -21,9 +21,9 @@ public static class GameIcons
         // Resources: the five that are gathered, honour, and the two population counters.
         ["UI_Resources/Resource/food"] = ("食", 0xe0603c, SpriteShape.Circle, false),
         ["UI_Resources/Resource/wood"] = ("木", 0x9a6a3a, SpriteShape.RoundedRectangle, false),
-        ["UI_Resources/Resource/stone"] = ("石", 0x8c96a0, SpriteShape.RoundedRectangle, false),
+        ["UI_Resources/Resource/stone"] = ("石", 0xa39a8c, SpriteShape.RoundedRectangle, false),
         ["UI_Resources/Resource/copper"] = ("铜", 0xc87533, SpriteShape.Circle, false),
-        ["UI_Resources/Resource/iron"] = ("铁", 0x53606d, SpriteShape.RoundedRectangle, false),
+        ["UI_Resources/Resource/iron"] = ("铁", 0x5f86ad, SpriteShape.RoundedRectangle, false),
         [Honour] = ("荣", 0xe8b93c, SpriteShape.Circle, true),
         [Worker] = ("工", 0x3e9c8f, SpriteShape.Circle, false),
         [Army] = ("兵", 0xa8413a, SpriteShape.RoundedRectangle, false),

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Storage;
 
@@ -79,6 +80,16 @@ public class GameSettingManager : Component
         var typed = Input.InputString;
         if (typed.Length == 0) return;
         TypeCharacter(typed[0]);
+    }
+
+    /// <summary>The applied settings, as status lines for tools and end-to-end tests.</summary>
+    protected override void LateUpdate()
+    {
+        var app = World.Current.App;
+        StatusReport.Set("settings.quality_level", app.QualityLevel);
+        StatusReport.Set("settings.target_fps", app.TargetFrameRate);
+        StatusReport.Set("settings.simple_mode", simpleMode);
+        StatusReport.Set("settings.sound_volume", soundVolume);
     }
 
     /// <summary>One typed character of the developer sequence; a wrong one starts it over.</summary>

@@ -5,12 +5,13 @@ namespace Game.Shell;
 
 /// <summary>
 /// The island scene's interface: a screen canvas laid out for 1280 × 720 whose children are the 31 panels of the
-/// interface manager, each made with its exact child name and filled by its content builders
-/// (<see cref="PanelContentAttribute"/>); then the manager itself, which finds them by those names.
+/// interface manager, each with its exact child name. The settings, offline award and developer panels come from
+/// their own builders (<see cref="IslandShellPanels"/>); every other panel is made here and filled by its content
+/// builders (<see cref="PanelContentAttribute"/>). Then the manager itself, which finds them all by name.
 /// </summary>
 public static class IslandInterfaceBuilder
 {
-    public const string RootName = "Canvas";
+    public const string RootName = "UIRoot";
 
     /// <summary>Panels shown from the start; every other panel waits to be opened.</summary>
     public static readonly IReadOnlySet<string> ShownAtStart = new HashSet<string>(StringComparer.Ordinal)
@@ -18,17 +19,37 @@ public static class IslandInterfaceBuilder
         UIPanels.ResourceNumUI, UIPanels.ViewSetUI, UIPanels.AdvUI,
     };
 
+    /// <summary>
+    /// Bottom to top: the bar and the buttons over the world, banners, panels over the world, full screens, offers,
+    /// the pause panel, the settings it opens, the hint line above everything and the developer tools last.
+    /// </summary>
+    public static readonly IReadOnlyList<string> DrawOrder =
+    [
+        UIPanels.ResourceNumUI, UIPanels.CampBtn, UIPanels.ViewSetUI, UIPanels.AdvUI, UIPanels.ExitHuntUI, UIPanels.IncursionExitUI,
+        UIPanels.PortalUI, UIPanels.HuntBeginUI, UIPanels.IncursionStartUI, UIPanels.IncursionPrepareUI, UIPanels.FinishPrepareUI,
+        UIPanels.PreyUI, UIPanels.BuyIslandUI, UIPanels.BuyBuildingUI, UIPanels.BuildingUpgradeUI, UIPanels.CampBuildingUI,
+        UIPanels.WorkerAllocateUI, UIPanels.ScienceSystemUI, UIPanels.TrainingUI, UIPanels.ArmyUI, UIPanels.UnitUpgradeUI,
+        UIPanels.IncursionUI, UIPanels.IncursionPlusUI, UIPanels.SelectLevelUI, UIPanels.IncursionAwardUI, UIPanels.SpeedUpPanel,
+        UIPanels.OfflineReawrdUI, UIPanels.PauseUI, UIPanels.SettingUI, UIPanels.HintUI, UIPanels.GMUI,
+    ];
+
     public static GameObject Build()
     {
         var canvas = Canvas.CreateScreen(RootName, UIStyle.ReferenceResolution, 0.5f);
-        var root = canvas.GameObject;
+        var root = canvas.Transform;
+        IslandShellPanels.Build(root);
         foreach (var name in UIPanels.All)
         {
-            var panel = UIStyle.Fill(name, root.Transform).GameObject;
-            panel.SetActive(ShownAtStart.Contains(name));
+            var panel = root.Find(name)?.GameObject;
+            if (panel == null)
+            {
+                panel = UIStyle.Fill(name, root).GameObject;
+                panel.SetActive(ShownAtStart.Contains(name));
+            }
             UIPanelContent.Build(name, panel);
         }
-        root.AddComponent<UIManager>();
-        return root;
+        for (var i = 0; i < DrawOrder.Count; i++) root.Find(DrawOrder[i])?.SetSiblingIndex(i);
+        root.GameObject.AddComponent<UIManager>();
+        return root.GameObject;
     }
 }

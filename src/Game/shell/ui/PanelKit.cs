@@ -17,8 +17,15 @@ internal static class PanelKit
     public static readonly Vector4 Leaf = Colors.Rgb(104, 168, 82);
     public static readonly Vector4 Amber = Colors.Rgb(232, 150, 62);
     public static readonly Vector4 Slate = Colors.Rgb(120, 128, 140);
-    public static readonly Vector4 Track = Colors.Rgb(214, 199, 176);
+    public static readonly Vector4 Groove = Colors.Rgb(214, 199, 176);
     public static readonly Vector4 Shade = new(0f, 0f, 0f, 0.45f);
+
+    /// <summary>Publishes where a control is on screen, for tools and end-to-end tests, when the status lines run.</summary>
+    public static void Track(string key, Component control)
+    {
+        var status = EngineObject.FindObjectOfType<ShellStatus>(includeInactive: true);
+        if (status.Alive() && control.Transform is RectTransform rt) status.Track(key, rt);
+    }
 
     public static RectTransform Box(string name, Transform parent, Vector2 position, Vector2 size)
     {
@@ -95,7 +102,7 @@ internal static class PanelKit
     /// <summary>A switch: a rounded track with a sliding knob, a toggle and its look.</summary>
     public static (Toggle Toggle, SwitchAnimator Look) Switch(string name, Transform parent, Vector2 position)
     {
-        var track = Rounded(name, parent, position, new Vector2(96, 46), Track, 23f);
+        var track = Rounded(name, parent, position, new Vector2(96, 46), Groove, 23f);
         var toggle = track.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = track;
         var knob = Rounded("Knob", track.Transform, Vector2.Zero, new Vector2(38, 38), Colors.White, 19f);
@@ -109,7 +116,7 @@ internal static class PanelKit
     /// <summary>A horizontal slider 0..1 with a filled part and a round handle.</summary>
     public static Slider Slider(string name, Transform parent, Vector2 position, float width)
     {
-        var track = Rounded(name, parent, position, new Vector2(width, 16), Track, 8f);
+        var track = Rounded(name, parent, position, new Vector2(width, 16), Groove, 8f);
         var slider = track.GameObject.AddComponent<Slider>();
         var fillArea = RectTransform.Create("Fill Area", track.Transform);
         fillArea.Stretch();

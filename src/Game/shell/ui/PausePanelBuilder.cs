@@ -24,7 +24,7 @@ public static class PausePanelBuilder
 
         UIStyle.Backdrop(panel.Transform);
         var rows = withGiveUp ? 5 : 4;
-        var card = UIStyle.Card("Card", panel.Transform, new Vector2(440f, 150f + rows * 76f));
+        var card = UIStyle.Card("Card", panel.Transform, new Vector2(440f, 124f + rows * 76f));
         UIStyle.Label(card, "Title", Title, UIStyle.TitleSize, UIStyle.Ink, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(380f, 56f), new Vector2(0f, -56f));
 
         var y = -128f;
@@ -33,6 +33,7 @@ public static class PausePanelBuilder
             var b = UIStyle.Button(name, card, caption, colour, new Vector2(300f, UIStyle.ButtonHeight), new Vector2(0.5f, 1f), new Vector2(0f, y), 26f);
             b.OnClick.AddListener(click);
             b.GameObject.AddComponent<ButtonSoundHandler>();
+            UIStyle.Track("hud." + name.Replace("Btn", "", StringComparison.Ordinal).ToLowerInvariant(), b);
             y -= 76f;
         }
         Row("ResumeBtn", "继续游戏", UIStyle.Primary, pause.ResumeGame);

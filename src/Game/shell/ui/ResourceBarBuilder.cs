@@ -31,6 +31,7 @@ public static class ResourceBarBuilder
         bar.Gem = Item(strip, "Gem", GameIcons.Honour, out bar.GemNumText, out _);
         bar.Worker = Item(strip, "Worker", GameIcons.Worker, out bar.WorkerNumText, out _);
         bar.Army = Item(strip, "Army", GameIcons.Army, out bar.ArmyNumText, out _);
+        UIStyle.Track("hud.wood", bar.Wood.Transform);
 
         PauseButton(panel.Transform);
     }
@@ -63,5 +64,6 @@ public static class ResourceBarBuilder
         }
         button.OnClick.AddListener(static () => UIManager.Instance.OpenPauseGameUI());
         button.GameObject.AddComponent<ButtonSoundHandler>();
+        UIStyle.Track("hud.pause", button);
     }
 }

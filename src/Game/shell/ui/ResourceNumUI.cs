@@ -114,8 +114,15 @@ public class ResourceNumUI : Component
         var population = Progression.UnitProduceManager.Current;
         if (population != null && population.NowPopulation > 0) UnlockedResource.Add(ArmyKey);
 
+        var shown = false;
         foreach (var (key, item) in (ReadOnlySpan<(string, GameObject?)>)[(FoodName, Food), (WoodName, Wood), (StoneName, Stone), (IronName, Iron), (CopperName, Copper), (GemName, Gem), (WorkerKey, Worker), (ArmyKey, Army)])
-            if (UnlockedResource.Contains(key) && item.Alive() && !item.ActiveSelf) item.SetActive(true);
+        {
+            if (!UnlockedResource.Contains(key) || !item.Alive() || item.ActiveSelf) continue;
+            item.SetActive(true);
+            shown = true;
+        }
+        // The row moves at once, so the next flying icons aim at where the items now stand.
+        if (shown) Canvas.ForceUpdateCanvases();
 
         SetText(FoodNumText, UIManager.FormatNumber(FoodNum));
         SetText(WoodNumText, UIManager.FormatNumber(WoodNum));
@@ -139,7 +146,9 @@ public class ResourceNumUI : Component
     public void ActivateResourceUI(int resourceTypeId)
     {
         var item = ItemOf(resourceTypeId);
-        if (item.Alive()) item.SetActive(true);
+        if (!item.Alive() || item.ActiveSelf) return;
+        item.SetActive(true);
+        Canvas.ForceUpdateCanvases();
     }
 
     /// <summary>Where the flying icons of a resource type land; the origin for any other id.</summary>

@@ -36,6 +36,8 @@ public static class SettingPanelBuilder
         repair.OnClick.AddListener(() => GameSettingManager.Instance.FixButton());
         var close = PanelKit.CloseButton(window);
         close.OnClick.AddListener(outOfGame ? ui.CloseUIOutGame : ui.CloseUI);
+        PanelKit.Track("setting.high_fps", ui.highFPSToggle);
+        PanelKit.Track("setting.close", close);
         return panel;
     }
 

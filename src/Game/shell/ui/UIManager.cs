@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Diagnostics;
 using Engine.UI;
 using Game.Battle;
 using Game.Data;
@@ -144,6 +145,14 @@ public class UIManager : Component
         else Log.Warning("UIManager: the resource bar panel has no ResourceNumUI; it is not bound to the wallet.");
 
         if (SaveLoadSystem.Current is { IsBattleBack: true }) OpenSelectLevelUI();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (IsStandIn) return;
+        StatusReport.Set("hud.screen_ui", IsScreenUI);
+        StatusReport.Set("hud.pause_open", PauseUI.Alive() && PauseUI.ActiveInHierarchy);
+        StatusReport.Set("hud.hint", HintUI.Alive() && HintUI.ActiveInHierarchy ? HintUI.GetComponent<UpperHintUI>()?.HintText?.Content ?? "" : "");
     }
 
     protected override void OnDestroy()

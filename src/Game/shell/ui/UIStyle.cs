@@ -12,21 +12,20 @@ public static class UIStyle
 {
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
 
-    // Palette: warm parchment panels over the world, dark glass strips on top of it.
-    public static readonly Vector4 Parchment = Colors.Hex(0xf6ecd6);
-    public static readonly Vector4 ParchmentEdge = Colors.Hex(0xc9a66b);
-    public static readonly Vector4 Ink = Colors.Hex(0x4a3826);
-    public static readonly Vector4 InkSoft = Colors.Hex(0x7a6450);
-    public static readonly Vector4 Glass = Colors.Hex(0x1d2730, 0.78f);
-    public static readonly Vector4 GlassEdge = Colors.Hex(0x0f151a, 0.55f);
+    // Palette: cream panels in a brown rim over the world (as every panel of the game), dark glass strips on top of it.
+    public static readonly Vector4 Parchment = Colors.Rgb(250, 240, 219);
+    public static readonly Vector4 ParchmentEdge = Colors.Rgb(139, 94, 60);
+    public static readonly Vector4 Ink = Colors.Rgb(92, 58, 33);
+    public static readonly Vector4 InkSoft = Colors.Rgb(140, 110, 84);
+    public static readonly Vector4 Glass = Colors.Hex(0x1d2730, 0.74f);
     public static readonly Vector4 Light = Colors.Hex(0xfffaf0);
-    public static readonly Vector4 Shade = Colors.Hex(0x000000, 0.45f);
-    public static readonly Vector4 Primary = Colors.Hex(0x5da055);
-    public static readonly Vector4 Secondary = Colors.Hex(0xe0953a);
-    public static readonly Vector4 Danger = Colors.Hex(0xc0573f);
-    public static readonly Vector4 Neutral = Colors.Hex(0x6f7f8c);
+    public static readonly Vector4 Shade = new(0f, 0f, 0f, 0.45f);
+    public static readonly Vector4 Primary = Colors.Rgb(104, 168, 82);
+    public static readonly Vector4 Secondary = Colors.Rgb(232, 150, 62);
+    public static readonly Vector4 Danger = Colors.Rgb(196, 88, 64);
+    public static readonly Vector4 Neutral = Colors.Rgb(120, 128, 140);
 
-    public const float CornerRadius = 14f;
+    public const float CornerRadius = 18f;
     public const float Gap = 12f;
     public const float Padding = 24f;
     public const float TitleSize = 34f;
@@ -103,8 +102,8 @@ public static class UIStyle
         var shadow = Box(name + "Shadow", parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size + new Vector2(8f, 8f), new Vector2(0f, -6f));
         RoundedImage(shadow.GameObject, Shade, CornerRadius + 4f).RaycastTarget = false;
         var edge = Box(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size, Vector2.Zero);
-        RoundedImage(edge.GameObject, ParchmentEdge, CornerRadius + 2f);
-        var face = Box("Face", edge, Vector2.Zero, Vector2.One, new Vector2(-6f, -6f), Vector2.Zero);
+        RoundedImage(edge.GameObject, ParchmentEdge, CornerRadius + 6f);
+        var face = Box("Face", edge, Vector2.Zero, Vector2.One, new Vector2(-12f, -12f), Vector2.Zero);
         RoundedImage(face.GameObject, Parchment, CornerRadius).RaycastTarget = false;
         return edge;
     }
@@ -146,6 +145,13 @@ public static class UIStyle
         b.Tints = ButtonTints;
         if (caption.Length > 0) Label(rt, "Text", caption, fontSize, Light);
         return b;
+    }
+
+    /// <summary>Publishes where a control is on screen under "ui.<paramref name="key"/>" while the status lines run (tools, end-to-end tests).</summary>
+    public static void Track(string key, Component control)
+    {
+        var status = EngineObject.FindObjectOfType<ShellStatus>(includeInactive: true);
+        if (status.Alive() && control.Transform is RectTransform rt) status.Track(key, rt);
     }
 
     public static Button Button(string name, Transform parent, string caption, Vector4 color, Vector2 size, Vector2 anchor, Vector2 position, float fontSize = BodySize)

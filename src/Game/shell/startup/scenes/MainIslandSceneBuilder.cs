@@ -47,9 +47,7 @@ public static class MainIslandSceneBuilder
         new GameObject("WorkerManager").AddComponent<WorkerManager>();
         new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
 
-        // The interface root; the interface manager's panels join it.
-        var ui = Canvas.CreateScreen("UIRoot", new Vector2(1280f, 720f));
-        IslandShellPanels.Build(ui.Transform);
+        IslandInterfaceBuilder.Build();
     }
 
     /// <summary>A simple figure: body, head and a blob shadow; the avatar's model replaces it.</summary>

@@ -54,7 +54,8 @@ public static class StartSceneBuilder
         var versionText = ShellUi.Label("Text", version, "", 22f, Colors.WithAlpha(ShellUi.Ink, 0.8f), TextAnchor.MiddleRight);
         versionText.GameObject.AddComponent<RunTimeInfoForLoading>().info = versionText;
 
-        // The settings panel lies over the whole start screen while it is open.
+        // The settings take effect from the first frame; their panel lies over the whole start screen while open.
+        _ = GameSettingManager.Instance;
         loader.SettingPannel = SettingPanelBuilder.Build(root, outOfGame: true);
 
         status.Track("start", (RectTransform)start.Transform);
