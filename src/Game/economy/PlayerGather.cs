@@ -188,4 +188,9 @@ public class PlayerGather : GatherPerformance
     }
 
     public override bool SetTool(string ToolName) => FindTool(ToolName);
+
+    /// <summary>The fail animation holds the avatar's movement input while it plays.</summary>
+    public bool InputBanned { get; private set; }
+
+    public void SetInputBan(bool flag) => InputBanned = flag;
 }
