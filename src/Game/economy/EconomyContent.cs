@@ -21,6 +21,7 @@ public static class EconomyContent
         WorkerTemplate.Register(world);
         ResourceIcons.Register(world);
         EconomyEffects.Register(world);
+        AllocatePanelBuilder.RegisterTemplates(world);
         IslandContentBuilders.Register(IslandContentKey, PlacePoints);
     }
 

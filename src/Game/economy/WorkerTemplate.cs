@@ -51,6 +51,15 @@ public static class WorkerTemplate
         sphere.Radius = 1.5f;
         var bag = bagObject.AddComponent<WorkerCollectResource>();
 
+        var tap = new GameObject("ClickArea") { Layer = LayerMask.Define(WorkerTapTarget.ClickLayerName) };
+        tap.Transform.SetParent(root.Transform, false);
+        var tapVolume = tap.AddComponent<CapsuleCollider>();
+        tapVolume.IsTrigger = true;
+        tapVolume.Radius = 0.45f;
+        tapVolume.Height = 1.8f;
+        tapVolume.Center = new Vector3(0f, 0.9f, 0f);
+        tap.AddComponent<WorkerTapTarget>();
+
         controller.workerCollectResource = bag;
         gather.workerCollectResource = bag;
         controller.stateUI = BuildBubble(root);
