@@ -10,6 +10,7 @@ public static class Program
         ["tables"] = TableLoadBenchmark.Run,
         ["ui"] = UiBenchmark.Run,
         ["shell"] = ShellBenchmark.Run,
+        ["hud"] = HudBenchmark.Run,
     };
 
     public static int Main(string[] args)

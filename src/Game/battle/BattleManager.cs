@@ -13,4 +13,7 @@ public class BattleManager : Component
 
     /// <summary>The running battle is a battle level.</summary>
     public static bool IsBattleLevel;
+
+    /// <summary>The highest unlocked tech id when a battle level was entered; the avatar's model in the level reads it.</summary>
+    public static int NowHighesTech = 10000;
 }

@@ -18,9 +18,18 @@ public class ScienceSystemManager : Component
     /// <summary>Research speed: 1, or 2 during the double-speed boost.</summary>
     public int ProduceSpeed = 1;
 
+    /// <summary>Raised with the tech id after every unlock.</summary>
+    public Action<int>? UpdateTech;
+
+    /// <summary>True when no live research manager is loaded.</summary>
+    public static bool IsNUll() => FindObjectOfType<ScienceSystemManager>() == null;
+
     /// <summary>Unlocks a tech; an unlocked one is left alone.</summary>
     public virtual void UnlockTech(int TechID)
     {
-        UnLockedScience.Add(TechID);
+        if (UnLockedScience.Add(TechID)) UpdateTech?.Invoke(TechID);
     }
+
+    /// <summary>The largest unlocked id, and 10000 when none is larger (not rounded to an age).</summary>
+    public int GetHighestTech() => Math.Max(10000, UnLockedScience.Max());
 }

@@ -54,7 +54,6 @@ public static class WorldScenes
         manager.originIsland = root;
         if (layout.Bounds.Size.X > 0f) manager._navMeshSize = layout.Bounds.Size;
 
-        new GameObject("IslandView").AddComponent<IslandViewCamera>();
         WorldSky.Build(layout);
         return root;
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.Audio;
+using Engine.Diagnostics;
 using Game.Data;
 
 namespace Game.Shell;
@@ -85,6 +86,8 @@ public class MusicManager : Component, IMusicVolumeTarget
         _scenes.SceneUnloaded -= OnSceneUnloaded;
         _scenes = null;
     }
+
+    protected override void LateUpdate() => StatusReport.Set("audio.music", _audioSource.IsPlaying ? LastType.ToString() : "Null");
 
     protected override void Update()
     {

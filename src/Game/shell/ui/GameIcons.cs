@@ -60,15 +60,12 @@ public static class GameIcons
         return null;
     }
 
-    /// <summary>The sprite of a path: the game's own icon, else a generated tile named after the path.</summary>
-    public static Sprite Resolve(string path)
+    /// <summary>Makes every sprite path the game draws itself resolve to its icon in <paramref name="registry"/>.</summary>
+    public static void Register(SpriteRegistry registry)
     {
-        if (Own(path) is { } own) return own;
-        if (Made.TryGetValue(path, out var made)) return made;
-        var name = path.Replace('\\', '/').Split('/')[^1];
-        var glyph = name.Length > 0 ? name[..1].ToUpperInvariant() : "?";
-        made = Sprite.Icon(glyph, UIStyle.Neutral, UIStyle.Light, SpriteShape.RoundedRectangle, 128f, path, isStandIn: true);
-        Made[path] = made;
-        return made;
+        foreach (var path in Designs.Keys) registry.Register(path, Own(path)!);
     }
+
+    /// <summary>The sprite of a path: the game's own icon, else what the sprite registry finds (a file or a stand-in).</summary>
+    public static Sprite Resolve(string path) => Own(path) ?? SpriteRegistry.Current.Resolve(path);
 }

@@ -35,6 +35,7 @@ public static class IslandInterfaceBuilder
 
     public static GameObject Build()
     {
+        GameIcons.Register(SpriteRegistry.Current);
         var canvas = Canvas.CreateScreen(RootName, UIStyle.ReferenceResolution, 0.5f);
         var root = canvas.Transform;
         IslandShellPanels.Build(root);
@@ -49,7 +50,10 @@ public static class IslandInterfaceBuilder
             UIPanelContent.Build(name, panel);
         }
         for (var i = 0; i < DrawOrder.Count; i++) root.Find(DrawOrder[i])?.SetSiblingIndex(i);
+        root.GameObject.AddComponent<EffectManager>();
         root.GameObject.AddComponent<UIManager>();
+        // The start-up piece, then the main music.
+        SceneAudio.Build(MusicType.MainStart);
         return root.GameObject;
     }
 }

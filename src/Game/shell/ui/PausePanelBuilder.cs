@@ -25,6 +25,7 @@ public static class PausePanelBuilder
         UIStyle.Backdrop(panel.Transform);
         var rows = withGiveUp ? 5 : 4;
         var card = UIStyle.Card("Card", panel.Transform, new Vector2(440f, 124f + rows * 76f));
+        card.GameObject.AddComponent<UIKineticEffect>();
         UIStyle.Label(card, "Title", Title, UIStyle.TitleSize, UIStyle.Ink, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(380f, 56f), new Vector2(0f, -56f));
 
         var y = -128f;

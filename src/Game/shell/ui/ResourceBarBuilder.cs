@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.UI;
 
 namespace Game.Shell;
@@ -23,17 +24,34 @@ public static class ResourceBarBuilder
         row.Spacing = 10f;
         row.ChildAlignment = TextAnchor.MiddleLeft;
 
-        bar.Food = Item(strip, "Food", "UI_Resources/Resource/food", out bar.FoodNumText, out bar.FoodImage);
-        bar.Wood = Item(strip, "Wood", "UI_Resources/Resource/wood", out bar.WoodNumText, out bar.WoodImage);
-        bar.Stone = Item(strip, "Stone", "UI_Resources/Resource/stone", out bar.StoneNumText, out bar.StoneImage);
-        bar.Copper = Item(strip, "Copper", "UI_Resources/Resource/copper", out bar.CopperNumText, out bar.CopperImage);
-        bar.Iron = Item(strip, "Iron", "UI_Resources/Resource/iron", out bar.IronNumText, out bar.IronImage);
+        bar.Food = Jumps(Item(strip, "Food", "UI_Resources/Resource/food", out bar.FoodNumText, out bar.FoodImage));
+        bar.Wood = Jumps(Item(strip, "Wood", "UI_Resources/Resource/wood", out bar.WoodNumText, out bar.WoodImage));
+        bar.Stone = Jumps(Item(strip, "Stone", "UI_Resources/Resource/stone", out bar.StoneNumText, out bar.StoneImage));
+        bar.Copper = Jumps(Item(strip, "Copper", "UI_Resources/Resource/copper", out bar.CopperNumText, out bar.CopperImage));
+        bar.Iron = Jumps(Item(strip, "Iron", "UI_Resources/Resource/iron", out bar.IronNumText, out bar.IronImage));
         bar.Gem = Item(strip, "Gem", GameIcons.Honour, out bar.GemNumText, out _);
         bar.Worker = Item(strip, "Worker", GameIcons.Worker, out bar.WorkerNumText, out _);
         bar.Army = Item(strip, "Army", GameIcons.Army, out bar.ArmyNumText, out _);
         UIStyle.Track("hud.wood", bar.Wood.Transform);
 
         PauseButton(panel.Transform);
+    }
+
+    public const string JumpClip = "Jump";
+
+    /// <summary>The jump an arriving icon gives its item: a quick swell and back, on real time.</summary>
+    private static GameObject Jumps(GameObject item)
+    {
+        var swell = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.1f, 1.18f), new Keyframe(0.28f, 1f));
+        var clip = new AnimationClip { Name = JumpClip, Length = 0.28f };
+        clip.Curves.Add(new AnimationCurveBinding { Property = "localScale.x", Curve = swell });
+        clip.Curves.Add(new AnimationCurveBinding { Property = "localScale.y", Curve = swell });
+        var anim = item.AddComponent<LegacyAnimation>();
+        anim.AddClip(clip);
+        anim.Clip = clip;
+        anim.PlayAutomatically = false;
+        anim.UseUnscaledTime = true;
+        return item;
     }
 
     private static GameObject Item(Transform strip, string name, string iconPath, out Text? amount, out GameObject? icon)

@@ -2,7 +2,10 @@ using PropertyChangedEventArgs = System.ComponentModel.PropertyChangedEventArgs;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Animation;
+using Engine.Tweens;
 using Engine.UI;
+using Game.Data;
 
 namespace Game.Shell;
 
@@ -140,6 +143,82 @@ public class ResourceNumUI : Component
     private static void SetText(Text? text, string content)
     {
         if (text.Alive()) text.Content = content;
+    }
+
+    public const float IconSize = 48f;
+    public const float BurstRadius = 200f;
+
+    /// <summary>Plays the jump of a resource type's item (1 food, 2 wood, 3 stone, 5 copper, 6 iron) unless it is jumping.</summary>
+    public void PlayJumpAnim(int resourceTypeId) => Jump(ItemOf(resourceTypeId));
+
+    /// <summary>Plays the jump of a resource's item by its name ("食物", "木材", "石头", "铜", "铁").</summary>
+    public void PlayJumpAnim(string resourceName) => Jump(resourceName switch
+    {
+        FoodName => Food,
+        WoodName => Wood,
+        StoneName => Stone,
+        CopperName => Copper,
+        IronName => Iron,
+        _ => null,
+    });
+
+    private static void Jump(GameObject? item)
+    {
+        if (!item.Alive()) return;
+        var anim = item.GetComponent<LegacyAnimation>();
+        if (anim != null && !anim.IsPlaying) anim.Play();
+    }
+
+    /// <summary>
+    /// Flies <paramref name="count"/> icons of an item from a screen point into its resource's item: each bursts
+    /// out (unless it flies alone), then follows a curve, on real time. <paramref name="finish"/> runs as each icon
+    /// arrives, or once at the end when there are none, so a caller that credits on the last arrival always credits.
+    /// </summary>
+    public void ShowAwardEffect(int itemId, Vector3 start, int count, Action? finish)
+    {
+        if (!HudHooks.ItemList().TryGetValue(itemId, out var type))
+        {
+            // A data fault must not lose the delivery: it is handed over at once.
+            Log.Error($"ShowAwardEffect: item {itemId} is not in the items sheet; it arrives without flying.");
+            for (var i = 0; i < Math.Max(1, count); i++) finish?.Invoke();
+            return;
+        }
+        var target = GetResourceTargetPosition(type);
+        var bend = Random.Shared.Next(-100, 100);
+        var control = start + new Vector3(bend, bend, 0f);
+        var sprite = GameIcons.Resolve(DataLoader.Instance.GetItemIconPathFromSheet(itemId));
+        var sequence = Tween.Sequence().SetTarget(this);
+        for (var i = 0; i < count; i++)
+        {
+            var pooled = GetIronPrefab(type);
+            var icon = pooled ?? MakeIcon();
+            if ((icon.Transform as RectTransform)?.Canvas == null) icon.Transform.SetParent(Transform, worldPositionStays: false);
+            icon.SetActive(true);
+            icon.Transform.Position = start;
+            icon.Transform.LocalScale = Vector3.One;
+            (icon.GetComponent<Image>() ?? icon.AddComponent<Image>()).Sprite = sprite;
+            var burst = count == 1 ? 0f : EffectManager.RandomIn(0.4f, 0.6f);
+            var radius = count == 1 ? 0f : BurstRadius;
+            sequence.Insert(0f, icon.Transform.TweenPosition(start + radius * EffectManager.InsideUnitSphere(), burst));
+            var flight = EffectManager.RandomIn(0.8f, 1.2f);
+            sequence.Insert(burst, EXDOBezier.Path(icon.Transform, start, control, target, flight, () =>
+            {
+                if (pooled != null) DestoryIronPrefab(type, icon);
+                else Destroy(icon);
+                finish?.Invoke();
+            }));
+        }
+        sequence.SetUnscaled().SetEase(Ease.OutSine);
+        if (count <= 0) sequence.AppendCallback(() => finish?.Invoke());
+    }
+
+    /// <summary>An icon for a resource without a pool.</summary>
+    private GameObject MakeIcon()
+    {
+        var rt = RectTransform.Create("FlyingIcon", Transform);
+        rt.SizeDelta = new Vector2(IconSize, IconSize);
+        rt.GameObject.AddComponent<Image>().RaycastTarget = false;
+        return rt.GameObject;
     }
 
     /// <summary>Shows the item of a resource type (1 food, 2 wood, 3 stone, 5 copper, 6 iron).</summary>

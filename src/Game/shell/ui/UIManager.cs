@@ -75,6 +75,7 @@ public class UIManager : Component
     public Stack<GameObject> UiStack = new();
 
     private IBattleChangeSource? _battle;
+    private SaveLoadSystem? _saves;
     private bool _createdAsStandIn;
     private static bool _creatingStandIn;
 
@@ -133,6 +134,9 @@ public class UIManager : Component
 
     protected override void Start()
     {
+        // The save system's hints ("保存成功", "保存失败") must show: it opens the gate for them.
+        _saves = SaveLoadSystem.Current;
+        if (_saves != null) _saves.HintRequested += ShowSaveHint;
         LoadResourceIcons();
         if (UIMap.Count == 0) return;
 
@@ -155,8 +159,16 @@ public class UIManager : Component
         StatusReport.Set("hud.hint", HintUI.Alive() && HintUI.ActiveInHierarchy ? HintUI.GetComponent<UpperHintUI>()?.HintText?.Content ?? "" : "");
     }
 
+    private void ShowSaveHint(string message)
+    {
+        hintControlled = true;
+        ActivateHintUI(message);
+    }
+
     protected override void OnDestroy()
     {
+        if (_saves != null) _saves.HintRequested -= ShowSaveHint;
+        _saves = null;
         if (_battle != null) _battle.BattleChangeAction -= SetAdvUI;
         _battle = null;
         if (ReferenceEquals(_instance, this)) _instance = null;

@@ -96,16 +96,20 @@ public static class UIStyle
         return img;
     }
 
-    /// <summary>A parchment card with a soft shadow and an edge, centred in its parent.</summary>
+    /// <summary>
+    /// A cream card in a brown rim with a soft shadow, centred in its parent; content goes on the returned object
+    /// (which carries the shadow and the rim, so scaling it scales the whole card).
+    /// </summary>
     public static RectTransform Card(string name, Transform parent, Vector2 size)
     {
-        var shadow = Box(name + "Shadow", parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size + new Vector2(8f, 8f), new Vector2(0f, -6f));
+        var card = Box(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size, Vector2.Zero);
+        var shadow = Box("Shadow", card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size + new Vector2(8f, 8f), new Vector2(0f, -6f));
         RoundedImage(shadow.GameObject, Shade, CornerRadius + 4f).RaycastTarget = false;
-        var edge = Box(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size, Vector2.Zero);
-        RoundedImage(edge.GameObject, ParchmentEdge, CornerRadius + 6f);
-        var face = Box("Face", edge, Vector2.Zero, Vector2.One, new Vector2(-12f, -12f), Vector2.Zero);
+        var rim = Fill("Rim", card);
+        RoundedImage(rim.GameObject, ParchmentEdge, CornerRadius + 6f);
+        var face = Box("Face", rim, Vector2.Zero, Vector2.One, new Vector2(-12f, -12f), Vector2.Zero);
         RoundedImage(face.GameObject, Parchment, CornerRadius).RaycastTarget = false;
-        return edge;
+        return card;
     }
 
     /// <summary>A text label filling a box.</summary>

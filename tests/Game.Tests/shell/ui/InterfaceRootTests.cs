@@ -35,6 +35,22 @@ public class InterfaceRootTests
     }
 
     [Fact]
+    public void The_island_interface_starts_the_island_music_and_gives_the_camera_ears()
+    {
+        using var w = new HudWorld();
+        w.Wallet();
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Engine.Cameras.Camera>();
+        w.Interface();
+        w.Host.Step();
+        Assert.NotNull(camera.GetComponent<Engine.Audio.AudioListener>());
+        Assert.Equal(MusicType.MainStart, MusicManager.Instance.GetStackPeek());
+        Assert.Equal(MusicType.MainStart, MusicManager.Instance.LastType);
+        Assert.Equal("music/main_start", MusicManager.Instance._audioSource.Clip!.Name);
+        Assert.True(MusicManager.Instance._audioSource.IsPlaying);
+    }
+
+    [Fact]
     public void A_root_without_children_leaves_every_panel_empty_and_binds_and_hooks_nothing()
     {
         using var w = new HudWorld();

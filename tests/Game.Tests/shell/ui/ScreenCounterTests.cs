@@ -85,8 +85,14 @@ public class ScreenCounterTests
         Assert.True(UIManager.Instance.IsStandIn);
 
         pause.OpenSettingUI();
+        SaveLoadSystem.Instance.load = false;
+        w.Host.Step();
+        using var log = Log.Capture();
+        pause.Save();
         w.Host.Step();
         Assert.Equal(0, w.World.ErrorCount);
+        // Saving is refused in a battle; its hint has no line to show on here and goes to the log.
+        Assert.Contains(log.Lines, l => l.Message == "提示: 保存失败");
         pause.ResumeGame();
         Assert.Equal(0, UIManager.Instance.IsScreenUI);
     }

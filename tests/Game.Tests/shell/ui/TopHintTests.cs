@@ -73,4 +73,23 @@ public class TopHintTests
         go.SetActive(false);
         Assert.False(ui.hintControlled);
     }
+
+    [Fact]
+    public void The_save_systems_hints_show_even_while_the_gate_is_closed()
+    {
+        using var w = new HudWorld();
+        var saves = SaveLoadSystem.Instance;
+        w.Wallet();
+        var ui = w.Interface();
+        saves.load = false;
+        Game.Battle.BattleManager.IsBattle = true;
+        Assert.False(ui.hintControlled);
+        saves.Save();
+        Assert.True(ui.HintUI!.ActiveSelf);
+        Assert.Equal(SaveLoadSystem.FailedHint, Shown(ui));
+        EngineObject.Destroy(ui.GameObject);
+        w.Host.Step();
+        saves.Save();
+        Assert.Equal(0, w.World.ErrorCount);
+    }
 }

@@ -43,6 +43,7 @@ public static class MainIslandSceneBuilder
         camera.AddComponent<Camera>().FieldOfView = 40f;
         camera.Transform.Position = spawn + new Vector3(0f, 12f, -14f);
         camera.Transform.LookAt(spawn + new Vector3(0f, 0.8f, 0f));
+        AvatarRig.Build(camera);
 
         new GameObject("PlayerDataManager").AddComponent<PlayDataManager>();
         EconomyContent.BuildMainIslandParts();

@@ -1,0 +1,46 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Cameras;
+using Engine.Diagnostics;
+using Engine.UI;
+
+namespace Game.Shell;
+
+/// <summary>
+/// Publishes where the avatar and the camera are, which view is current and where the controls sit on screen, as
+/// status lines for tools and end-to-end tests.
+/// </summary>
+public class RigStatus : Component
+{
+    protected override void LateUpdate()
+    {
+        var avatar = GameObject.FindWithTag(PlayerMove.PlayerTag);
+        if (avatar != null) StatusReport.Set("avatar.position", Text(avatar.Transform.Position));
+        var rig = GetComponent<CameraSet>();
+        if (rig != null) StatusReport.Set("camera.view", rig.IsUpper ? "upper" : "follow");
+        // Settled: the camera shows the current view and no blend is under way (the brain moves it after this).
+        var brain = GetComponent<CameraBrain>();
+        if (brain != null)
+            StatusReport.Set("camera.settled", !brain.IsBlending && rig?.NowVCam != null
+                && brain.ActiveVirtualCamera == rig.NowVCam.GetComponent<VirtualCamera>());
+        StatusReport.Set("camera.position", Text(Transform.Position));
+        Rect("ui.joystick", rig?.HotZone);
+        var button = FindObjectOfType<CameraButton>();
+        Rect("ui.view_button", button?.Transform as RectTransform);
+    }
+
+    // Status lines are read after the frame: x, y and z in fixed decimals.
+    private static string Text(Vector3 v) => FormattableString.Invariant($"{v.X:0.000},{v.Y:0.000},{v.Z:0.000}");
+
+    private static void Rect(string key, RectTransform? control)
+    {
+        if (control == null || !control.Alive() || !control.GameObject.ActiveInHierarchy)
+        {
+            StatusReport.Remove(key);
+            return;
+        }
+        var r = control.ScreenRect;
+        StatusReport.Set(key, string.Create(CultureInfo.InvariantCulture, $"{r.X:0},{r.Y:0},{r.Width:0},{r.Height:0}"));
+    }
+}

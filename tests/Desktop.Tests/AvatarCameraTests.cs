@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Desktop.Tests;
+
+/// <summary>The avatar and the camera in the real window: walking with the keys and the on-screen stick, the camera following, the view button.</summary>
+[Collection(DisplayCollection.Name)]
+public class AvatarCameraTests(DisplayServer display)
+{
+    private const int Height = 720;
+
+    [WindowFact]
+    public void The_avatar_walks_with_the_keys_and_the_stick_the_camera_follows_and_the_view_button_switches_views()
+    {
+        using var game = GameProcess.Start(display.Display, "--quality", "0");
+        var status = game.WaitForStatus(s => s.ContainsKey("ui.start") && Frame(s) >= 30, "the start screen");
+        var window = Xdo.FindWindow(display.Display);
+        Click(window, Rect(status["ui.start"]));
+        status = game.WaitForStatus(s => s.GetValueOrDefault("shell.load") == "false" && s.ContainsKey("avatar.position") && s.ContainsKey("ui.view_button"),
+            "the island world with the avatar");
+        Assert.Equal("follow", status["camera.view"]);
+        var follow = Screenshot(game, window, 1, "avatar-follow-view.png");
+
+        // W walks away from the camera (the follow view looks along +z), and the camera keeps its place behind.
+        var avatar0 = Vec(status["avatar.position"]);
+        var camera0 = Vec(status["camera.position"]);
+        Hold(window, "w", 1.2);
+        status = game.WaitForStatus(s => Vec(s["avatar.position"]).Z > avatar0.Z + 2f && !Moving(game), "the avatar to walk forward");
+        var avatar1 = Vec(status["avatar.position"]);
+        var camera1 = Vec(status["camera.position"]);
+        Assert.True(MathF.Abs(avatar1.X - avatar0.X) < 0.5f, $"W walked sideways: {avatar0} → {avatar1}");
+        Assert.Equal(avatar1 - avatar0, camera1 - camera0, new Near(0.05f));
+
+        // A finger (the left button) held right of the stick's centre walks right.
+        var zone = Rect(status["ui.joystick"]);
+        var centre = (X: zone.X + zone.W / 2, Y: zone.Y + zone.H / 2);
+        Drag(window, centre, (centre.X + 70, centre.Y), 1.0);
+        status = game.WaitForStatus(s => Vec(s["avatar.position"]).X > avatar1.X + 2f && !Moving(game), "the avatar to walk right with the stick");
+        var avatar2 = Vec(status["avatar.position"]);
+        Assert.True(MathF.Abs(avatar2.Z - avatar1.Z) < 0.5f, $"the stick walked off its line: {avatar1} → {avatar2}");
+
+        // The view button blends to the upper view and back.
+        Click(window, Rect(status["ui.view_button"]));
+        status = game.WaitForStatus(s => s["camera.view"] == "upper" && s["camera.settled"] == "true", "the upper view");
+        var upperCamera = Vec(status["camera.position"]);
+        Assert.True(upperCamera.Y > camera1.Y + 10f, $"the upper view is not higher: {upperCamera}");
+        Assert.False(status.ContainsKey("ui.joystick"), "the stick shows in the upper view");
+        var upper = Screenshot(game, window, 2, "avatar-upper-view.png");
+
+        Click(window, Rect(status["ui.view_button"]));
+        status = game.WaitForStatus(s => s["camera.view"] == "follow" && s["camera.settled"] == "true", "the follow view again");
+        Assert.Equal(Vec(status["avatar.position"]) + (camera1 - avatar1), Vec(status["camera.position"]), new Near(0.05f));
+        Assert.True(status.ContainsKey("ui.joystick"));
+        Assert.Equal("0", status["errors"]);
+
+        // The avatar stands in the middle of the follow view, and much smaller in the upper one.
+        var inFollow = follow.Count(560, 240, 720, 480, AvatarSkin);
+        var inUpper = upper.Count(0, 0, 1280, 720, AvatarSkin);
+        Assert.True(inFollow > 150, $"the avatar is not in the middle of the follow view ({inFollow} skin pixels)");
+        Assert.True(inUpper < inFollow, $"the upper view does not look from further away ({inUpper} vs {inFollow})");
+    }
+
+    private static bool AvatarSkin((byte R, byte G, byte B) p) => p.R > 200 && p.G > 150 && p.G < 215 && p.B > 110 && p.B < 175 && p.R - p.B > 60;
+
+    private static long Frame(Dictionary<string, string> s) => long.Parse(s["frame"], CultureInfo.InvariantCulture);
+
+    private static bool Moving(GameProcess game)
+    {
+        var a = game.Status().GetValueOrDefault("avatar.position");
+        Thread.Sleep(150);
+        return a != game.Status().GetValueOrDefault("avatar.position");
+    }
+
+    private readonly record struct Box(int X, int Y, int W, int H);
+
+    private static Box Rect(string text)
+    {
+        var v = text.Split(',').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
+        return new Box(v[0], v[1], v[2], v[3]);
+    }
+
+    private static Vector3 Vec(string text)
+    {
+        var v = text.Split(',').Select(p => float.Parse(p, CultureInfo.InvariantCulture)).ToArray();
+        return new Vector3(v[0], v[1], v[2]);
+    }
+
+    // Status rectangles are in game maths (origin bottom left); xdotool counts from the top left.
+    private void Click(Xdo.Window window, Box b) => Xdo.Click(display.Display, window, b.X + b.W / 2, Height - (b.Y + b.H / 2));
+
+    private void Hold(Xdo.Window window, string key, double seconds)
+    {
+        DesktopEnvironment.Run("xdotool", display.Display, "mousemove", $"{window.X + window.Width - 40}", $"{window.Y + 40}");
+        DesktopEnvironment.Run("xdotool", display.Display, "keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);
+    }
+
+    private void Drag(Xdo.Window window, (int X, int Y) from, (int X, int Y) to, double holdSeconds)
+        => DesktopEnvironment.Run("xdotool", display.Display,
+            "mousemove", $"{window.X + from.X}", $"{window.Y + Height - from.Y}", "mousedown", "1", "sleep", "0.1",
+            "mousemove", $"{window.X + to.X}", $"{window.Y + Height - to.Y}", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture),
+            "mouseup", "1");
+
+    private PngImage Screenshot(GameProcess game, Xdo.Window window, int number, string keepAs)
+    {
+        Xdo.Key(display.Display, window, "F12");
+        var status = game.WaitForStatus(s => s["screenshots"] == number.ToString(CultureInfo.InvariantCulture), $"screenshot {number}");
+        return PngImage.Load(DemoSceneTests.Keep(status["screenshot.last"], keepAs));
+    }
+
+    private sealed class Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
