@@ -48,6 +48,11 @@ def wave(length, fn, samples=8):
 
 
 def curve(path, prop, k):
+    # The poses below lean the spine and the head forward with negative angles, as they swing the limbs forward;
+    # for a joint whose part points up rather than down, forward is the positive turn about x.
+    if path in (SPINE, HEAD) and prop == "localEulerAngles.x":
+        k = [{**x, "value": -x["value"] if x["value"] else 0.0, "inTangent": -x["inTangent"] if x["inTangent"] else 0.0,
+              "outTangent": -x["outTangent"] if x["outTangent"] else 0.0} for x in k]
     return {"path": path, "property": prop, "curve": {"keys": k, "preWrapMode": "Clamp", "postWrapMode": "Clamp"}}
 
 

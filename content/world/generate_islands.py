@@ -303,7 +303,8 @@ def main_slots(island, keep_out, roles, towers, valid_points, prey_ids):
     rng = island["_rng"]
     slots = Slots(rng, island["_poly"], keep_out)
     out = {}
-    out["camp"] = {"buildingBaseId": roles["camp"][0], "position": slots.take(0.0, 0.0, 4.0), "yaw": 180.0}
+    # The camp stands inside the wall, just behind the new game's spawn point (3, 2).
+    out["camp"] = {"buildingBaseId": roles["camp"][0], "position": slots.take(0.0, -5.0, 4.0), "yaw": 0.0}
     wall_radius = 11.0
     if roles["defenceWall"]:
         out["defenceWall"] = {"buildingBaseId": roles["defenceWall"][0], "position": [0.0, 0.0, -wall_radius],

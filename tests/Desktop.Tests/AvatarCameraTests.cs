@@ -25,7 +25,8 @@ public class AvatarCameraTests(DisplayServer display)
         var avatar0 = Vec(status["avatar.position"]);
         var camera0 = Vec(status["camera.position"]);
         Hold(window, "w", 1.2);
-        status = game.WaitForStatus(s => Vec(s["avatar.position"]).Z > avatar0.Z + 2f && !Moving(game), "the avatar to walk forward");
+        game.WaitForStatus(s => Vec(s["avatar.position"]).Z > avatar0.Z + 2f, "the avatar to walk forward");
+        status = Still(game);
         var avatar1 = Vec(status["avatar.position"]);
         var camera1 = Vec(status["camera.position"]);
         Assert.True(MathF.Abs(avatar1.X - avatar0.X) < 0.5f, $"W walked sideways: {avatar0} → {avatar1}");
@@ -35,9 +36,20 @@ public class AvatarCameraTests(DisplayServer display)
         var zone = Rect(status["ui.joystick"]);
         var centre = (X: zone.X + zone.W / 2, Y: zone.Y + zone.H / 2);
         Drag(window, centre, (centre.X + 70, centre.Y), 1.0);
-        status = game.WaitForStatus(s => Vec(s["avatar.position"]).X > avatar1.X + 2f && !Moving(game), "the avatar to walk right with the stick");
+        game.WaitForStatus(s => Vec(s["avatar.position"]).X > avatar1.X + 2f, "the avatar to walk right with the stick");
+        status = Still(game);
         var avatar2 = Vec(status["avatar.position"]);
         Assert.True(MathF.Abs(avatar2.Z - avatar1.Z) < 0.5f, $"the stick walked off its line: {avatar1} → {avatar2}");
+
+        // Dragging the screen elsewhere pans the follow view along the ground; letting go puts it back behind the avatar.
+        var behind = avatar2 + (camera1 - avatar1);
+        Press(window, (900, 400));
+        MoveTo(window, (600, 400));
+        status = game.WaitForStatus(s => Vec(s["camera.position"]).X < behind.X - 1f, "the camera to pan left");
+        Assert.Equal(behind.Y, Vec(status["camera.position"]).Y, 2);
+        Release(window);
+        status = game.WaitForStatus(s => Vector3.Distance(Vec(s["camera.position"]), behind) < 0.1f, "the camera back behind the avatar");
+        Assert.Equal(avatar2, Vec(status["avatar.position"]), new Near(0.01f));
 
         // The view button blends to the upper view and back.
         Click(window, Rect(status["ui.view_button"]));
@@ -67,8 +79,17 @@ public class AvatarCameraTests(DisplayServer display)
     private static bool Moving(GameProcess game)
     {
         var a = game.Status().GetValueOrDefault("avatar.position");
-        Thread.Sleep(150);
+        Thread.Sleep(500);
         return a != game.Status().GetValueOrDefault("avatar.position");
+    }
+
+    /// <summary>The status once the avatar has stood still for half a second.</summary>
+    private static Dictionary<string, string> Still(GameProcess game)
+    {
+        for (var i = 0; i < 40; i++)
+            if (!Moving(game)) return game.Status();
+        Assert.Fail("the avatar does not stop walking");
+        return game.Status();
     }
 
     private readonly record struct Box(int X, int Y, int W, int H);
@@ -99,6 +120,14 @@ public class AvatarCameraTests(DisplayServer display)
             "mousemove", $"{window.X + from.X}", $"{window.Y + Height - from.Y}", "mousedown", "1", "sleep", "0.1",
             "mousemove", $"{window.X + to.X}", $"{window.Y + Height - to.Y}", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture),
             "mouseup", "1");
+
+    private void Press(Xdo.Window window, (int X, int Y) at)
+        => DesktopEnvironment.Run("xdotool", display.Display, "mousemove", $"{window.X + at.X}", $"{window.Y + Height - at.Y}", "mousedown", "1", "sleep", "0.1");
+
+    private void MoveTo(Xdo.Window window, (int X, int Y) at)
+        => DesktopEnvironment.Run("xdotool", display.Display, "mousemove", $"{window.X + at.X}", $"{window.Y + Height - at.Y}");
+
+    private void Release(Xdo.Window window) => DesktopEnvironment.Run("xdotool", display.Display, "mouseup", "1");
 
     private PngImage Screenshot(GameProcess game, Xdo.Window window, int number, string keepAs)
     {

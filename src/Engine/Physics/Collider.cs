@@ -19,6 +19,9 @@ public abstract class Collider : Component
     internal Bounds CachedBounds;
     internal int CellX0, CellZ0, CellX1, CellZ1;
     internal bool Huge;
+    internal bool Placed;
+    internal bool PendingContact;
+    internal Matrix4x4 PlacedMatrix;
 
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center

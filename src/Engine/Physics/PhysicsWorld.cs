@@ -11,17 +11,23 @@ namespace Engine.Physics;
 /// trigger, on objects that are neither the same nor one inside the other and on layers that collide, is compared with
 /// the pairs of the previous frame; ended pairs send exits first, then new pairs send enters, to the listeners of both
 /// objects. A collider that is disabled, deactivated or destroyed while inside a trigger ends its pairs, so the other side
-/// hears an exit in the next frame (a destroyed or deactivated object's own listeners hear nothing).</para>
+/// hears an exit in the next frame (a destroyed or deactivated object's own listeners hear nothing). Only colliders
+/// that moved, changed or were enabled since the last pass are tested again; a pair of still ones keeps its state, so
+/// a change of an object's layer reaches its triggers when one of the two next moves.</para>
 /// </summary>
 public sealed class PhysicsWorld : WorldSystem
 {
-    private const float CellSize = 4f;
+    private const float CellSize = 8f;
     private const int MaxCellsPerCollider = 256;
     private const int MaxQueryCells = 4096;
+    private const int BucketMask = (1 << 14) - 1;
 
     private readonly List<Collider> _colliders = new();
-    private readonly Dictionary<long, List<Collider>> _grid = new();
+    // A spatial hash of the plane: cells of CellSize, folded into a fixed number of buckets.
+    private readonly List<Collider>?[] _buckets = new List<Collider>?[BucketMask + 1];
     private readonly List<Collider> _huge = new();
+    private int _minCellX = int.MaxValue, _minCellZ = int.MaxValue, _maxCellX = int.MinValue, _maxCellZ = int.MinValue;
+    private bool _fullContactPass = true;
     private readonly int[] _collides = Enumerable.Repeat(-1, 32).ToArray();
     private long _syncFrame = -1;
     private int _stamp;
@@ -57,6 +63,7 @@ public sealed class PhysicsWorld : WorldSystem
             _collides[layerA] |= 1 << layerB;
             _collides[layerB] |= 1 << layerA;
         }
+        _fullContactPass = true;
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayersCollide(layerA, layerB);
@@ -95,9 +102,13 @@ public sealed class PhysicsWorld : WorldSystem
     /// <summary>Reads every collider's place anew (done by itself at the start of each frame).</summary>
     public void SyncTransforms()
     {
-        foreach (var list in _grid.Values) list.Clear();
-        _huge.Clear();
-        foreach (var c in _colliders) Place(c);
+        // Most colliders stand still: only those whose transform changed are placed again.
+        foreach (var c in _colliders)
+        {
+            if (c.Placed && c.Transform.LocalToWorld == c.PlacedMatrix) continue;
+            Remove(c);
+            Place(c);
+        }
         _syncFrame = World.Clock.FrameCount;
     }
 
@@ -106,12 +117,15 @@ public sealed class PhysicsWorld : WorldSystem
         if (_syncFrame != World.Clock.FrameCount) SyncTransforms();
     }
 
-    private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+    private static int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & BucketMask;
 
     private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
 
     private void Place(Collider c)
     {
+        c.Placed = true;
+        c.PendingContact = true;
+        c.PlacedMatrix = c.Transform.LocalToWorld;
         c.Shape = c.ComputeShape();
         c.CachedBounds = c.Shape.Aabb();
         var min = c.CachedBounds.Min;
@@ -130,17 +144,19 @@ public sealed class PhysicsWorld : WorldSystem
             _huge.Add(c);
             return;
         }
+        if (c.CellX0 < _minCellX) _minCellX = c.CellX0;
+        if (c.CellZ0 < _minCellZ) _minCellZ = c.CellZ0;
+        if (c.CellX1 > _maxCellX) _maxCellX = c.CellX1;
+        if (c.CellZ1 > _maxCellZ) _maxCellZ = c.CellZ1;
         for (var x = c.CellX0; x <= c.CellX1; x++)
             for (var z = c.CellZ0; z <= c.CellZ1; z++)
-            {
-                var k = Key(x, z);
-                if (!_grid.TryGetValue(k, out var list)) _grid[k] = list = new List<Collider>(4);
-                list.Add(c);
-            }
+                (_buckets[Bucket(x, z)] ??= new List<Collider>(4)).Add(c);
     }
 
     private void Remove(Collider c)
     {
+        if (!c.Placed) return;
+        c.Placed = false;
         if (c.Huge)
         {
             _huge.Remove(c);
@@ -148,7 +164,7 @@ public sealed class PhysicsWorld : WorldSystem
         }
         for (var x = c.CellX0; x <= c.CellX1; x++)
             for (var z = c.CellZ0; z <= c.CellZ1; z++)
-                if (_grid.TryGetValue(Key(x, z), out var list)) list.Remove(c);
+                _buckets[Bucket(x, z)]?.Remove(c);
     }
 
     /// <summary>Registered colliders whose cached box meets <paramref name="q"/>, each once, in no particular order.</summary>
@@ -158,30 +174,35 @@ public sealed class PhysicsWorld : WorldSystem
         var stamp = ++_stamp;
         var min = q.Min;
         var max = q.Max;
-        long x0 = Cell(min.X), z0 = Cell(min.Z), x1 = Cell(max.X), z1 = Cell(max.Z);
-        if (!float.IsFinite(min.X + min.Z + max.X + max.Z) || (x1 - x0 + 1) * (z1 - z0 + 1) > MaxQueryCells)
+        if (!float.IsFinite(min.X + min.Z + max.X + max.Z))
         {
             foreach (var c in _colliders)
                 if (c.CachedBounds.Intersects(q)) into.Add(c);
             return;
         }
-        for (var x = (int)x0; x <= x1; x++)
-            for (var z = (int)z0; z <= z1; z++)
-            {
-                if (!_grid.TryGetValue(Key(x, z), out var list)) continue;
-                foreach (var c in list)
-                {
-                    if (c.Stamp == stamp) continue;
-                    c.Stamp = stamp;
-                    if (c.CachedBounds.Intersects(q)) into.Add(c);
-                }
-            }
-        foreach (var c in _huge)
-            if (c.Stamp != stamp && c.CachedBounds.Intersects(q))
-            {
-                c.Stamp = stamp;
-                into.Add(c);
-            }
+        int x0 = Math.Max(Cell(min.X), _minCellX), z0 = Math.Max(Cell(min.Z), _minCellZ);
+        int x1 = Math.Min(Cell(max.X), _maxCellX), z1 = Math.Min(Cell(max.Z), _maxCellZ);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxQueryCells)
+        {
+            foreach (var c in _colliders)
+                if (c.CachedBounds.Intersects(q)) into.Add(c);
+            return;
+        }
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+                Collect(_buckets[Bucket(x, z)], q, stamp, into);
+        Collect(_huge, q, stamp, into);
+    }
+
+    private static void Collect(List<Collider>? list, Bounds q, int stamp, List<Collider> into)
+    {
+        if (list == null) return;
+        foreach (var c in list)
+        {
+            if (c.Stamp == stamp) continue;
+            c.Stamp = stamp;
+            if (c.CachedBounds.Intersects(q)) into.Add(c);
+        }
     }
 
     private bool HitsTriggers(QueryTriggerInteraction q) => q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
@@ -193,20 +214,23 @@ public sealed class PhysicsWorld : WorldSystem
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
         EnsureSynced();
-        hit = default;
         var found = false;
         var best = maxDistance;
+        RaycastHit bestHit = default;
         var withTriggers = HitsTriggers(triggers);
-        foreach (var c in _colliders)
+        Walk(ray, maxDistance, (c, entry) =>
         {
-            if ((c.IsTrigger && !withTriggers) || !InMask(c, layerMask)) continue;
-            if (!Geometry.RayAabb(ray.Origin, ray.Direction, c.CachedBounds.Min, c.CachedBounds.Max, out var tb, out _) || tb > best) continue;
-            if (!Geometry.Raycast(c.Shape, ray.Origin, ray.Direction, best, out var t, out var n)) continue;
-            if (found && t >= hit.Distance) continue;
-            hit = new RaycastHit(c, ray.GetPoint(t), n, t);
+            if (found && entry > best) return false;
+            if ((c.IsTrigger && !withTriggers) || !InMask(c, layerMask)) return true;
+            if (!Geometry.RayAabb(ray.Origin, ray.Direction, c.CachedBounds.Min, c.CachedBounds.Max, out var tb, out _) || tb > best) return true;
+            if (!Geometry.Raycast(c.Shape, ray.Origin, ray.Direction, best, out var t, out var n)) return true;
+            if (found && (t > bestHit.Distance || (t == bestHit.Distance && c.InstanceId > bestHit.Collider.InstanceId))) return true;
+            bestHit = new RaycastHit(c, ray.GetPoint(t), n, t);
             best = t;
             found = true;
-        }
+            return true;
+        });
+        hit = bestHit;
         return found;
     }
 
@@ -215,19 +239,73 @@ public sealed class PhysicsWorld : WorldSystem
         EnsureSynced();
         var hits = new List<RaycastHit>();
         var withTriggers = HitsTriggers(triggers);
-        foreach (var c in _colliders)
+        Walk(ray, maxDistance, (c, entry) =>
         {
-            if ((c.IsTrigger && !withTriggers) || !InMask(c, layerMask)) continue;
-            if (!Geometry.RayAabb(ray.Origin, ray.Direction, c.CachedBounds.Min, c.CachedBounds.Max, out var tb, out _) || tb > maxDistance) continue;
+            if ((c.IsTrigger && !withTriggers) || !InMask(c, layerMask)) return true;
+            if (!Geometry.RayAabb(ray.Origin, ray.Direction, c.CachedBounds.Min, c.CachedBounds.Max, out var tb, out _) || tb > maxDistance) return true;
             if (Geometry.Raycast(c.Shape, ray.Origin, ray.Direction, maxDistance, out var t, out var n))
                 hits.Add(new RaycastHit(c, ray.GetPoint(t), n, t));
-        }
+            return true;
+        });
         hits.Sort(static (a, b) =>
         {
             var d = a.Distance.CompareTo(b.Distance);
             return d != 0 ? d : a.Collider.InstanceId.CompareTo(b.Collider.InstanceId);
         });
         return hits.ToArray();
+    }
+
+    // Visits each collider whose cells the ray crosses, once, cell by cell from the origin; the callback gets the
+    // distance at which the ray enters the cell and returns false to stop.
+    private void Walk(Ray ray, float maxDistance, Func<Collider, float, bool> visit)
+    {
+        var stamp = ++_stamp;
+        foreach (var c in _huge)
+        {
+            c.Stamp = stamp;
+            if (!visit(c, 0f)) return;
+        }
+        if (_minCellX > _maxCellX) return;
+        var o = ray.Origin;
+        var d = ray.Direction;
+        // Clip the ray to the cells in use.
+        var lo = new Vector3(_minCellX * CellSize, float.NegativeInfinity, _minCellZ * CellSize);
+        var hi = new Vector3((_maxCellX + 1) * CellSize, float.PositiveInfinity, (_maxCellZ + 1) * CellSize);
+        float t0 = 0f, t1 = maxDistance;
+        if (!Clip(o.X, d.X, lo.X, hi.X, ref t0, ref t1) || !Clip(o.Z, d.Z, lo.Z, hi.Z, ref t0, ref t1)) return;
+        var p = o + d * t0;
+        int x = Math.Clamp(Cell(p.X), _minCellX, _maxCellX), z = Math.Clamp(Cell(p.Z), _minCellZ, _maxCellZ);
+        int sx = d.X > 0 ? 1 : -1, sz = d.Z > 0 ? 1 : -1;
+        var tdx = MathF.Abs(d.X) > 1e-9f ? CellSize / MathF.Abs(d.X) : float.PositiveInfinity;
+        var tdz = MathF.Abs(d.Z) > 1e-9f ? CellSize / MathF.Abs(d.Z) : float.PositiveInfinity;
+        var tmx = MathF.Abs(d.X) > 1e-9f ? ((d.X > 0 ? (x + 1) * CellSize : x * CellSize) - o.X) / d.X : float.PositiveInfinity;
+        var tmz = MathF.Abs(d.Z) > 1e-9f ? ((d.Z > 0 ? (z + 1) * CellSize : z * CellSize) - o.Z) / d.Z : float.PositiveInfinity;
+        var entry = t0;
+        while (true)
+        {
+            var list = _buckets[Bucket(x, z)];
+            if (list != null)
+                foreach (var c in list)
+                {
+                    if (c.Stamp == stamp) continue;
+                    c.Stamp = stamp;
+                    if (!visit(c, entry)) return;
+                }
+            if (tmx < tmz) { entry = tmx; x += sx; tmx += tdx; }
+            else { entry = tmz; z += sz; tmz += tdz; }
+            if (entry > t1 || x < _minCellX || x > _maxCellX || z < _minCellZ || z > _maxCellZ) return;
+        }
+    }
+
+    private static bool Clip(float o, float d, float lo, float hi, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(d) < 1e-9f) return o >= lo && o <= hi;
+        var a = (lo - o) / d;
+        var b = (hi - o) / d;
+        if (a > b) (a, b) = (b, a);
+        t0 = MathF.Max(t0, a);
+        t1 = MathF.Min(t1, b);
+        return t0 <= t1;
     }
 
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
@@ -263,7 +341,7 @@ public sealed class PhysicsWorld : WorldSystem
     protected internal override void Detached()
     {
         _colliders.Clear();
-        _grid.Clear();
+        Array.Clear(_buckets);
         _huge.Clear();
         _pairs.Clear();
         _prevPairs.Clear();
@@ -279,6 +357,8 @@ public sealed class PhysicsWorld : WorldSystem
     private static bool Related(Collider a, Collider b)
         => a.GameObject == b.GameObject || a.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(a.Transform);
 
+    private readonly List<Collider> _candidates = new();
+
     private void ContactPass()
     {
         SyncTransforms();
@@ -286,22 +366,36 @@ public sealed class PhysicsWorld : WorldSystem
         (_keys, _prevKeys) = (_prevKeys, _keys);
         _pairs.Clear();
         _keys.Clear();
-        var candidates = new List<Collider>();
+        var full = _fullContactPass;
+        _fullContactPass = false;
+        if (!full)
+        {
+            // A pair of colliders neither of which moved, changed or came back keeps its overlap.
+            foreach (var (a, b) in _prevPairs)
+            {
+                if (a.Slot < 0 || b.Slot < 0 || a.PendingContact || b.PendingContact) continue;
+                if (!(a.IsTrigger || b.IsTrigger) || !LayersCollide(a.Layer, b.Layer)) continue;
+                _keys.Add(PairKey(a, b));
+                _pairs.Add((a, b));
+            }
+        }
         for (var i = 0; i < _colliders.Count; i++)
         {
             var a = _colliders[i];
-            if (!a.IsTrigger) continue;
-            Candidates(a.CachedBounds, candidates);
-            foreach (var b in candidates)
+            if (!full && !a.PendingContact) continue;
+            Candidates(a.CachedBounds, _candidates);
+            foreach (var b in _candidates)
             {
-                if (b == a || !LayersCollide(a.Layer, b.Layer)) continue;
+                if (b == a || !(a.IsTrigger || b.IsTrigger) || !LayersCollide(a.Layer, b.Layer)) continue;
                 var key = PairKey(a, b);
                 if (_keys.Contains(key) || Related(a, b)) continue;
                 if (!Geometry.Overlap(a.Shape, b.Shape)) continue;
                 _keys.Add(key);
-                _pairs.Add((a, b));
+                // The trigger first, so that notices name it first.
+                _pairs.Add(a.IsTrigger ? (a, b) : (b, a));
             }
         }
+        foreach (var c in _colliders) c.PendingContact = false;
         if (_prevPairs.Count > 0)
             foreach (var (a, b) in _prevPairs)
                 if (!_keys.Contains(PairKey(a, b)))

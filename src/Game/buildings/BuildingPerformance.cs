@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Physics;
 using Game.IslandWorld;
 using Game.Progression;

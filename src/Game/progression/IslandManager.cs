@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Animation;
 using Engine.Diagnostics;
 using Engine.Storage;
 using Game.Buildings;
@@ -39,16 +40,20 @@ public class IslandManager : Component
 
     // Presentation read by the pop-in effects.
     public string? IslandDisapperSystemPrefab = WorldEffects.WaterSplash;
-    public AnimationCurve BuildingJumpCurve = new((0f, 0f), (0.5f, 1f), (1f, 0f));
-    public AnimationCurve JumpCurve = new((0f, 1f), (0.3f, 1.18f), (0.65f, 0.94f), (1f, 1f));
-    public AnimationCurve AppearCurve = new((0f, 0f), (0.7f, 1.08f), (1f, 1f));
-    public AnimationCurve DisAppearCurve = new((0f, 1f), (0.25f, 1.06f), (1f, 0f));
+    public AnimationCurve BuildingJumpCurve = Curve((0f, 0f), (0.5f, 1f), (1f, 0f));
+    public AnimationCurve JumpCurve = Curve((0f, 1f), (0.3f, 1.18f), (0.65f, 0.94f), (1f, 1f));
+    public AnimationCurve AppearCurve = Curve((0f, 0f), (0.7f, 1.08f), (1f, 1f));
+    public AnimationCurve DisAppearCurve = Curve((0f, 1f), (0.25f, 1.06f), (1f, 0f));
     public float IslandAppearTime = 0.5f;
     public float IslandDisAppearTime = 0.5f;
     public float IslandJumpTime = 0.5f;
     public float EffectTimeOffset = 0.3f;
 
     private readonly HashSet<string> _loading = new(StringComparer.OrdinalIgnoreCase);
+
+    // Flat keys: each stretch between two keys eases in and out.
+    private static AnimationCurve Curve(params (float Time, float Value)[] keys)
+        => new(keys.Select(k => new Keyframe(k.Time, k.Value)).ToArray());
 
     /// <summary>The stored instance, else one found among the loaded objects, else a new "IslandManager".</summary>
     public static IslandManager Instance => Singleton.Get(ref instance, "IslandManager")!;

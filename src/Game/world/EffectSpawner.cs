@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Particles;
 
 namespace Game.IslandWorld;
 
@@ -22,5 +23,10 @@ public static class EffectSpawner
     {
         if (!effect.Alive()) return;
         effect.SetActive(true);
+        foreach (var p in effect.GetComponents<ParticleSystem>())
+        {
+            p.Clear();
+            p.Play();
+        }
     }
 }

@@ -137,4 +137,31 @@ public class QueryTests
         Assert.Equal(new Vector3(2, 1, 0), bounds.Center);
         Assert.Equal(new Vector3(8, 2, 6), bounds.Size);
     }
+
+    [Fact]
+    public void Rays_in_every_direction_find_the_same_hits_as_testing_every_collider()
+    {
+        using var host = new HeadlessHost();
+        var rng = new Random(5);
+        var all = new List<Collider>();
+        for (var i = 0; i < 150; i++)
+        {
+            var at = new Vector3(rng.NextSingle() * 200 - 100, rng.NextSingle() * 20 - 10, rng.NextSingle() * 200 - 100);
+            all.Add(Box("b" + i, at, new Vector3(1 + rng.NextSingle() * 6, 1 + rng.NextSingle() * 3, 1 + rng.NextSingle() * 6)));
+        }
+        var ground = Box("ground", new Vector3(0, -20, 0), new Vector3(400, 1, 400)); // larger than the grid's cells allow
+        all.Add(ground);
+        for (var k = 0; k < 300; k++)
+        {
+            var origin = new Vector3(rng.NextSingle() * 300 - 150, rng.NextSingle() * 40 - 20, rng.NextSingle() * 300 - 150);
+            var dir = k % 10 == 0 ? -Vector3.UnitY : Vector3.Normalize(new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f));
+            var ray = new Ray(origin, dir);
+            var expected = all.Select(c => c.Raycast(ray, out var h) ? h : (RaycastHit?)null).Where(h => h != null).Select(h => h!.Value)
+                .OrderBy(h => h.Distance).Select(h => h.GameObject.Name).ToList();
+            Assert.Equal(expected, PhysicsQuery.RaycastAll(ray).Select(h => h.GameObject.Name).ToList());
+            var hit = PhysicsQuery.Raycast(ray, out var first);
+            Assert.Equal(expected.Count > 0, hit);
+            if (hit) Assert.Equal(expected[0], first.GameObject.Name);
+        }
+    }
 }

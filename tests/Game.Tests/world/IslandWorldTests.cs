@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Particles;
 using Engine.Physics;
 using Game.Data;
 using Game.Battle;
@@ -53,12 +54,17 @@ public sealed class IslandWorldTests
         Assert.Same(marker, w.Islands.curIslandTrigger);
         Assert.Equal("isLand_01", w.Panel.OpenFor);
         Assert.Equal(DataLoader.Instance.GetIslandCostFromSheet(2).priceNum_1, w.Panel.Cost.priceNum_1);
+        // The sparkle plays where the island rises, from one effect object made for this marker.
+        var effect = trigger.GetComponent<IslandEffect>()!.IslandLoadedEffect!;
+        Assert.Equal(root.Transform.Position, effect.Transform.Position);
+        Assert.True(effect.GetComponent<ParticleSystem>()!.IsPlaying);
         // The previewed island's own markers stay out of the way.
         Assert.All(root.GetComponentsInChildren<Island>(includeInactive: true), m => Assert.False(m.GameObject.ActiveInHierarchy));
         w.Host.StepSeconds(0.6f);
         Assert.Equal(1f, root.Transform.LocalScale.Y, 3);
 
         w.WalkAway();
+        Assert.Same(effect, trigger.GetComponent<IslandEffect>()!.IslandLoadedEffect);
         Assert.False(bridge.GameObject.ActiveSelf);
         Assert.False(airWall.ActiveSelf);
         Assert.Null(w.Panel.OpenFor);

@@ -13,6 +13,16 @@ namespace Game.Shell;
 /// </summary>
 public class RigStatus : Component
 {
+    protected override void OnEnable() => Camera.BeginRendering += OnDraw;
+
+    protected override void OnDisable() => Camera.BeginRendering -= OnDraw;
+
+    // The camera where it is drawn: the brain places it after every component's late update.
+    private void OnDraw(Camera camera)
+    {
+        if (camera.GameObject == GameObject) StatusReport.Set("camera.position", Text(camera.Transform.Position));
+    }
+
     protected override void LateUpdate()
     {
         var avatar = GameObject.FindWithTag(PlayerMove.PlayerTag);
@@ -24,7 +34,6 @@ public class RigStatus : Component
         if (brain != null)
             StatusReport.Set("camera.settled", !brain.IsBlending && rig?.NowVCam != null
                 && brain.ActiveVirtualCamera == rig.NowVCam.GetComponent<VirtualCamera>());
-        StatusReport.Set("camera.position", Text(Transform.Position));
         Rect("ui.joystick", rig?.HotZone);
         var button = FindObjectOfType<CameraButton>();
         Rect("ui.view_button", button?.Transform as RectTransform);

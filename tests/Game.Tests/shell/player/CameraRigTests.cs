@@ -21,13 +21,13 @@ public class CameraRigTests
         var avatar = move.Transform.Position;
         var follow = rig.VCamCharController!;
         var upper = rig.VCamUpperController!;
-        Assert.Equal((12f, 40f, 50f, 0.02f), (rig.Height, rig.FOV, rig.HightAngle, rig.DragSpeed));
+        Assert.Equal((12f, 40f, 50f, 1f), (rig.Height, rig.FOV, rig.HightAngle, rig.DragSpeed));
         Assert.Equal(ExpectedOffset(12f, 50f, -Vector3.UnitZ), follow.CameraOffset, new Vector3Comparer(1e-4f));
         Assert.Equal(avatar + follow.CameraOffset, follow.Transform.Position, new Vector3Comparer(1e-4f));
         Assert.Equal(1f, Vector3.Dot(follow.Transform.Forward, Vector3.Normalize(avatar - follow.Transform.Position)), 4);
         Assert.Equal(40f, follow.GetComponent<VirtualCamera>()!.FieldOfView);
         Assert.Equal(ExpectedOffset(30f, 65f, -Vector3.UnitZ), upper.CameraOffset, new Vector3Comparer(1e-4f));
-        Assert.Equal((30f, 50f, 65f, 0.05f), (upper.Height, upper.FOV, upper.HightAngle, upper.DragSpeed));
+        Assert.Equal((30f, 50f, 65f, 2.5f), (upper.Height, upper.FOV, upper.HightAngle, upper.DragSpeed));
         Assert.Equal(0.5f, rig.GetComponent<CameraBrain>()!.DefaultBlendTime);
 
         // The follow view keeps its place behind the walking avatar.
@@ -43,8 +43,8 @@ public class CameraRigTests
         using var w = new PlayerWorld();
         Game.Battle.BattleManager.IsBattleLevel = true;
         var (_, rig) = w.AvatarWithRig();
-        Assert.Equal(0.05f, rig.DragSpeed);
-        Assert.Equal(0.05f, rig.VCamCharController!.DragSpeed);
+        Assert.Equal(2.5f, rig.DragSpeed);
+        Assert.Equal(2.5f, rig.VCamCharController!.DragSpeed);
     }
 
     [Theory]

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Cameras;
+using Engine.Input;
+using Engine.Particles;
 using Engine.Rendering;
 using Game.Shell;
 
@@ -86,6 +89,75 @@ public class ScenePropTests
         Camera.RaiseBeginRendering(camera);
         Assert.Null(camera.CullingMatrix);
         Assert.Equal(new Vector4(-1f, -1f, -1f, 1f), Vector4.Transform(new Vector4(-99f, -99f, -0.001f, 1f), FixCameraMatrix.CullingBox), new Vector4Comparer());
+    }
+
+    [Fact]
+    public void The_space_key_stops_a_playing_effect_and_the_next_press_plays_it_again()
+    {
+        using var w = new PlayerWorld();
+        var go = new GameObject("Effect");
+        var particles = go.AddComponent<ParticleSystem>();
+        var test = go.AddComponent<ParticaleTest>();
+        w.Step(2);
+        Assert.True(particles.IsPlaying);
+        Assert.False(test.isPause);
+        Press(w, Key.Space);
+        Assert.True(test.isPause);
+        Assert.False(particles.IsPlaying);
+        Press(w, Key.Space);
+        Assert.False(test.isPause);
+        Assert.True(particles.IsPlaying);
+        // Holding the key is one press.
+        w.Key(Key.Space, true);
+        w.Step(5);
+        Assert.True(test.isPause);
+        w.Key(Key.Space, false);
+        w.Step();
+    }
+
+    private static void Press(PlayerWorld w, Key key)
+    {
+        w.Key(key, true);
+        w.Step();
+        w.Key(key, false);
+        w.Step();
+    }
+
+    [Fact]
+    public void Leaving_the_shadow_state_stops_the_node_highlight_found_above_the_animator()
+    {
+        using var w = new PlayerWorld();
+        var node = new GameObject("TechNode");
+        var highlight = node.AddComponent<FakeTechIcon>();
+        var shadow = new GameObject("Shadow");
+        shadow.Transform.SetParent(node.Transform, worldPositionStays: false);
+        var controller = new AnimatorController();
+        controller.AddParameter("Done", AnimatorParameterType.Trigger);
+        var layer = controller.AddLayer("Base");
+        layer.AddState("Shadow").AddBehaviour<ShadowAnimEvent>().AddTransition("Rest").Conditions.Add(new AnimatorCondition { Parameter = "Done", Mode = AnimatorConditionMode.If });
+        layer.AddState("Rest");
+        var animator = shadow.AddComponent<Animator>();
+        animator.Controller = controller;
+        w.Step(3);
+        Assert.Equal(0, highlight.Stops);
+        animator.SetTrigger("Done");
+        w.Step(2);
+        Assert.Equal(1, highlight.Stops);
+
+        // Without a node above it, leaving the state does nothing.
+        var lone = new GameObject("Lone").AddComponent<Animator>();
+        lone.Controller = controller;
+        w.Step(2);
+        lone.SetTrigger("Done");
+        w.Step(2);
+        Assert.Equal(1, highlight.Stops);
+    }
+
+    private sealed class FakeTechIcon : Component, ITechIconEffect
+    {
+        public int Stops;
+
+        public void StopEffect() => Stops++;
     }
 
     private sealed class Vector4Comparer : IEqualityComparer<Vector4>

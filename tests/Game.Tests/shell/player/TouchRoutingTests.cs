@@ -50,6 +50,21 @@ public class TouchRoutingTests
     }
 
     [Fact]
+    public void A_mouse_click_on_the_world_is_one_tap_not_two()
+    {
+        using var w = new PlayerWorld();
+        w.AvatarWithRig();
+        var target = ClickTarget(Vector3.Zero);
+        w.Input.SetMousePosition(Centre);
+        w.Input.SetMouseButton(MouseButton.Left, true);
+        w.Step();
+        Assert.Equal(FingerState.DragScreen, State(InputState.MouseFingerId));
+        w.Input.SetMouseButton(MouseButton.Left, false);
+        w.Step(3);
+        Assert.Equal(1, target.Clicks);
+    }
+
+    [Fact]
     public void A_tap_on_the_world_away_from_click_objects_clicks_nothing_and_a_cancelled_touch_never_clicks()
     {
         using var w = new PlayerWorld();
