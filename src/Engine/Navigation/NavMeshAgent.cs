@@ -39,6 +39,8 @@ public sealed class NavMeshAgent : Component
 
     public bool AutoRepath { get; set; } = true;
 
+    /// <summary>The figure's radius, for the game's own use: agents do not steer round one another (units that stand
+    /// to fight carve the mesh instead), and the mesh is eroded by its build settings' radius.</summary>
     public float Radius { get; set; } = 0.5f;
 
     public float Height { get; set; } = 2f;
@@ -48,10 +50,6 @@ public sealed class NavMeshAgent : Component
 
     /// <summary>Areas this agent may walk (bit per area code).</summary>
     public int AreaMask { get; set; } = NavMesh.AllAreas;
-
-    public int AgentTypeId { get; set; }
-
-    public bool UpdatePosition { get; set; } = true;
 
     public bool UpdateRotation { get; set; } = true;
 
@@ -232,7 +230,7 @@ public sealed class NavMeshAgent : Component
         IsOnNavMesh = true;
         _warnedOffMesh = false;
         _seenCarve = g.CarveVersion;
-        if (UpdatePosition) Transform.Position = new Vector3(point.X, g.SurfaceHeight(point, cell) + BaseOffset, point.Z);
+        Transform.Position = new Vector3(point.X, g.SurfaceHeight(point, cell) + BaseOffset, point.Z);
     }
 
     internal void OnMeshChanged()
@@ -332,7 +330,7 @@ public sealed class NavMeshAgent : Component
         _velocity = Flat(v);
         if (moved.LengthSquared() < step.LengthSquared() * 0.25f && step.LengthSquared() > 1e-12f)
             _velocity = Flat(moved) / dt; // held up by an edge
-        if (UpdatePosition && newPos != pos) Transform.Position = newPos;
+        if (newPos != pos) Transform.Position = newPos;
 
         if (UpdateRotation && Flat(v).LengthSquared() > 1e-4f)
         {

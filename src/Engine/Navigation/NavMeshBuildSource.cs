@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Physics;
+using Engine.Rendering;
 
 namespace Engine.Navigation;
 
@@ -41,6 +43,18 @@ public readonly struct NavMeshBuildSource
     /// <summary>A box the size of <paramref name="size"/> at the object's place, rotation and scale.</summary>
     public static NavMeshBuildSource BoxOf(Transform transform, Vector3 size, int area = 0)
         => Box(transform.LocalToWorld, size, area, transform);
+
+    private static readonly ConditionalWeakTable<Mesh, Tuple<Vector3[], int[]>> MeshCopies = new();
+
+    /// <summary>The shape a mesh renderer draws, where it stands now: boxes and cylinders exactly, other shapes by their triangles.</summary>
+    public static NavMeshBuildSource FromMeshRenderer(MeshRenderer renderer, int area = 0)
+    {
+        var m = renderer.Transform.LocalToWorld;
+        if (renderer.Mesh == null && renderer.Primitive == PrimitiveKind.Box) return Box(m, Vector3.One, area, renderer);
+        if (renderer.Mesh == null && renderer.Primitive == PrimitiveKind.Cylinder) return Cylinder(m, 1f, 1f, area, renderer);
+        var copy = MeshCopies.GetValue(renderer.SharedMesh, static mesh => Tuple.Create(mesh.Vertices.ToArray(), mesh.Indices.ToArray()));
+        return Mesh(m, copy.Item1, copy.Item2, area, renderer);
+    }
 
     internal void AppendTriangles(List<Vector3> into)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Rendering;
 
 namespace Engine.Particles;
 
@@ -13,7 +14,7 @@ namespace Engine.Particles;
 /// The object's world scale (the mean of its axes) scales sizes, speeds and the shape.
 /// Play, pause, stop and clear act on child systems too unless asked not to.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IBillboardSource
 {
     private Particle[] _particles = new Particle[16];
     private int _count;
@@ -80,6 +81,9 @@ public sealed class ParticleSystem : Component
 
     public ParticleStopAction StopAction { get; set; }
 
+    /// <summary>How each particle is drawn.</summary>
+    public BillboardShape RenderShape { get; set; } = BillboardShape.SoftCircle;
+
     /// <summary>Seed of the system's random picks; unset, each system gets its own.</summary>
     public int? RandomSeed { get; set; }
 
@@ -111,13 +115,26 @@ public sealed class ParticleSystem : Component
     protected internal override void OnEnable()
     {
         ParticleSystemUpdater.Current.Add(this);
+        RenderRegistry.Of(World.Current).AddSource(this);
         _autoPlayPending = true;
     }
 
     protected internal override void OnDisable()
     {
         World.Current.FindSystem<ParticleSystemUpdater>()?.Remove(this);
+        World.Current.FindSystem<RenderRegistry>()?.RemoveSource(this);
         StopOne(ParticleSystemStopBehavior.StopEmittingAndClear);
+    }
+
+    /// <summary>The live particles as camera-facing shapes, seen by the cameras of the object's layer.</summary>
+    public void CollectBillboards(List<BillboardInstance> into, out int layer)
+    {
+        layer = GameObject.Layer;
+        for (var i = 0; i < _count; i++)
+        {
+            ref readonly var q = ref _particles[i];
+            into.Add(new BillboardInstance(q.Position, new Vector2(q.Size), q.Color, RenderShape));
+        }
     }
 
     public void Play(bool withChildren = true) => ForEach(withChildren, static p => p.PlayOne());

@@ -127,6 +127,12 @@ public sealed class Sequence : Tween
             }
             var t = e.Tween!;
             if (!t.IsActive || e.At > to) continue;
+            if (t.TargetGone())
+            {
+                // Its object is gone: its part ends silently, as a tween on its own would.
+                t.Kill();
+                continue;
+            }
             var local = to - e.At;
             var full = t.FullDuration;
             if (local >= full - TimeTolerance) local = full;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Rendering;
 using static Engine.Tests.Navigation.NavFixture;
 
 namespace Engine.Tests.Navigation;
@@ -124,5 +125,28 @@ public class NavMeshBuildTests
         Assert.False(ok);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("too large"));
         Assert.True(NavMesh.IsOnNavMesh(new Vector3(10, 0, 10)));
+    }
+
+    [Fact]
+    public void Drawn_ground_makes_sources_as_it_stands()
+    {
+        using var host = new HeadlessHost();
+        NavMeshBuildSource Ground(string name, PrimitiveKind kind, Vector3 at, Vector3 scale)
+        {
+            var go = new GameObject(name) { Tag = "Walkable" };
+            go.Transform.Position = at;
+            go.Transform.LocalScale = scale;
+            var r = go.AddComponent<MeshRenderer>();
+            r.Primitive = kind;
+            return NavMeshBuildSource.FromMeshRenderer(r);
+        }
+        Build(Ground("island", PrimitiveKind.Box, new Vector3(10, -0.5f, 10), new Vector3(20, 1, 20)),
+              Ground("disc", PrimitiveKind.Cylinder, new Vector3(40, -0.5f, 10), new Vector3(10, 1, 10)),
+              Ground("ball", PrimitiveKind.Sphere, new Vector3(10, 0, 40), new Vector3(10, 10, 10)));
+        Assert.True(NavMesh.IsOnNavMesh(new Vector3(10, 0, 10)));
+        Assert.True(NavMesh.IsOnNavMesh(new Vector3(40, 0, 10)));
+        Assert.False(NavMesh.IsOnNavMesh(new Vector3(44.9f, 0, 10))); // the disc's rim, eroded
+        Assert.True(NavMesh.IsOnNavMesh(new Vector3(10, 5, 40)));    // the top of the ball
+        Assert.False(NavMesh.IsOnNavMesh(new Vector3(14.5f, 0, 40), verticalTolerance: 10f)); // its steep side
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Particles;
+using Engine.Rendering;
 
 namespace Engine.Tests.Particles;
 
@@ -179,5 +180,25 @@ public class ParticleSystemTests
         p.Play();
         Assert.Equal(0.6f, p.Particles[0].Size, 4);
         Assert.Equal(0.6f, p.Particles[0].Velocity.Length(), 4);
+    }
+
+    [Fact]
+    public void The_renderer_gets_the_live_particles_as_billboards_while_the_system_is_enabled()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var p = Burst(count: 4);
+        p.GameObject.Layer = 3;
+        p.StartColor = new Vector4(1, 0.5f, 0, 1);
+        p.StartSize = 0.5f;
+        p.Play();
+        host.Step();
+        var registry = RenderRegistry.Of(host.World);
+        var shapes = new List<BillboardInstance>();
+        foreach (var source in registry.BillboardSources) source.CollectBillboards(shapes, out var layer);
+        Assert.Equal(4, shapes.Count);
+        Assert.All(shapes, b => Assert.Equal(new Vector2(0.5f), b.Size));
+        Assert.Equal(p.Particles[0].Position, shapes[0].Position);
+        p.GameObject.SetActive(false);
+        Assert.DoesNotContain(p, registry.BillboardSources);
     }
 }

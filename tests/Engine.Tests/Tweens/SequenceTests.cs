@@ -98,6 +98,16 @@ public class SequenceTests
         Assert.Equal(new Vector3(0, 10, 0), b.Transform.Position);
         Assert.Equal(new[] { "b", "end" }, journal);
         Assert.False(seq.IsActive);
+
+        // A destroyed object's part ends silently too.
+        journal.Clear();
+        Tween.Sequence()
+            .Insert(0f, a.Transform.TweenPosition(Vector3.Zero, 1f).OnComplete(() => journal.Add("a")))
+            .Insert(0f, b.Transform.TweenPosition(Vector3.Zero, 1f).OnComplete(() => journal.Add("b")));
+        host.Step(2);
+        EngineObject.Destroy(a);
+        host.Step(10);
+        Assert.Equal(new[] { "b" }, journal);
     }
 
     [Fact]
