@@ -8,30 +8,33 @@ namespace Game.Economy;
 
 /// <summary>
 /// Gives the avatar what gathering needs: its gatherer with the effects and sound, the collector sphere, the trigger
-/// that notices points, the tools in a hand that the gather layer of its animator swings, and that layer itself.
+/// that notices points, the tools in its right hand, and the fail behaviours on the fail states of its animator.
+/// Call it once the avatar's model is built.
 /// </summary>
 public static class AvatarGathering
 {
-    public const string HandName = "GatherHand";
+    public const string HandName = "Hand_R";
+    public const string ToolsName = "GatherTools";
 
-    /// <summary>Shoulder height of the hand that holds the tools, above the avatar's feet.</summary>
-    public const float ShoulderHeight = 1.25f;
+    private static readonly (string State, string Behaviour)[] FailStates =
+    [
+        ("GatherFailStart", typeof(AnimGatherFailStart).FullName!),
+        ("GatherFail", typeof(AnimGatherFail).FullName!),
+        ("GatherFailEnd", typeof(AnimGatherFailEnd).FullName!),
+    ];
 
     public static PlayerGather Attach(GameObject player)
     {
         if (player.GetComponent<PlayerGather>() is { } existing) return existing;
-        var animator = player.GetComponentInChildren<Animator>(includeInactive: true) ?? player.AddComponent<Animator>();
-        EconomyAnimations.InstallAvatarGather(animator);
+        var animator = player.GetComponentInChildren<Animator>(includeInactive: true);
+        if (animator != null) AddFailBehaviours(animator);
 
-        var hand = new GameObject(HandName);
-        hand.Transform.SetParent(animator.Transform, worldPositionStays: false);
-        hand.Transform.Position = player.Transform.Position + Vector3.Transform(new Vector3(0.32f, ShoulderHeight, 0.1f), player.Transform.Rotation);
-        hand.Transform.LocalRotation = MathUtil.Euler(-20f, 0f, 0f);
-        var grip = new GameObject("Grip");
-        grip.Transform.SetParent(hand.Transform, worldPositionStays: false);
-        grip.Transform.LocalPosition = new Vector3(0f, -0.55f, 0.05f);
-        grip.Transform.LocalRotation = MathUtil.Euler(-90f, 0f, 0f);
-        ToolModels.AddAll(grip.Transform);
+        // The tools point out of the hand along its +y, as held weapons do.
+        var hand = Data.StaticTools.FindChildInTransform(player.Transform, HandName) ?? player.Transform;
+        var tools = new GameObject(ToolsName);
+        tools.Transform.SetParent(hand, worldPositionStays: false);
+        tools.Transform.LocalRotation = MathUtil.Euler(180f, 0f, 0f);
+        ToolModels.AddAll(tools.Transform);
 
         var collector = new GameObject("Collector");
         collector.Transform.SetParent(player.Transform, worldPositionStays: false);
@@ -54,5 +57,22 @@ public static class AvatarGathering
         gather.Anim = animator;
         gather.collectResource = collect;
         return gather;
+    }
+
+    // The fail states hold the avatar's input while they play; their behaviours belong to gathering.
+    private static void AddFailBehaviours(Animator animator)
+    {
+        var controller = animator.Controller;
+        if (controller == null) return;
+        var changed = false;
+        foreach (var layer in controller.Layers)
+            foreach (var (stateName, behaviour) in FailStates)
+            {
+                var state = layer.FindState(stateName);
+                if (state == null || state.Behaviours.Contains(behaviour)) continue;
+                state.Behaviours.Add(behaviour);
+                changed = true;
+            }
+        if (changed) animator.Rebind();
     }
 }

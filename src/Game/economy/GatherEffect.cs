@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Cameras;
 using Engine.Particles;
 using Game.Data;
 using Game.Shell;
@@ -26,9 +27,6 @@ public class GatherEffect : Component
     public ParticleSystem? InGatherEffect;
     public ParticleSystem? GatherFailEffect;
     public Vector3 NewPointLoc;
-
-    /// <summary>Camera shake of the fail; the camera rig sets it.</summary>
-    public static Action? ShakeCamera;
 
     public virtual void StartinGatherEffect(Vector3 TargetPointPos)
     {
@@ -61,7 +59,7 @@ public class GatherEffect : Component
         ui.hintControlled = true;
         ui.ActivateHintUI(FailHint);
         GetComponent<SoundPlayer>()?.PlayGivenSound(SoundType.HitFail);
-        ShakeCamera?.Invoke();
+        Camera.Main?.GetComponent<CameraSet>()?.NowVCam?.StartShake();
         var at = Transform.Position + StaticTools.VectorMult(Transform, GatherFailOffset);
         if (!GatherFailEffect.Alive())
         {

@@ -11,7 +11,7 @@ namespace Game.Economy;
 /// the tool bonus, and the units fly to the resource bar. At a point whose tech is not researched the fail animation
 /// plays instead, with the hint "未研究工具技术", and the point is banned for 10 seconds.
 /// </summary>
-public class PlayerGather : GatherPerformance
+public class PlayerGather : GatherPerformance, IAvatarGatherer
 {
     public const string BaseLayer = "BaseLayer";
     public const string IsGathering = "IsGathering";
@@ -190,7 +190,5 @@ public class PlayerGather : GatherPerformance
     public override bool SetTool(string ToolName) => FindTool(ToolName);
 
     /// <summary>The fail animation holds the avatar's movement input while it plays.</summary>
-    public bool InputBanned { get; private set; }
-
-    public void SetInputBan(bool flag) => InputBanned = flag;
+    public void SetInputBan(bool flag) => GetComponent<PlayerMove>()?.SetBanInput(flag);
 }

@@ -34,7 +34,6 @@ public static class MainIslandSceneBuilder
         sun.Transform.Rotation = MathUtil.Euler(50f, -30f, 0f);
 
         var player = BuildAvatar();
-        AvatarGathering.Attach(player);
 
         // Looks at the new game's starting place until the camera rig follows the avatar.
         var data = DataLoader.Instance;
@@ -44,6 +43,7 @@ public static class MainIslandSceneBuilder
         camera.Transform.Position = spawn + new Vector3(0f, 12f, -14f);
         camera.Transform.LookAt(spawn + new Vector3(0f, 0.8f, 0f));
         AvatarRig.Build(camera);
+        AvatarGathering.Attach(player);
 
         new GameObject("PlayerDataManager").AddComponent<PlayDataManager>();
         EconomyContent.BuildMainIslandParts();
