@@ -129,12 +129,11 @@ public class ResourcePoint : Component, IIslandContent
         if (IsWorkerCanMine) ResourcePointManager.Instance?.AddNewResourcePoint(this);
     }
 
-    private int FullStock(int reserves)
-    {
-        if (reserves == 0) return Unlimited;
-        var bonus = BuffManager.Instance.GetResourcePointStorageBuff(ResourceType());
-        return (int)Math.Clamp((long)reserves + bonus, 0, Unlimited);
-    }
+    private int FullStock(int reserves) => FullStock(reserves, reserves == 0 ? 0 : BuffManager.Instance.GetResourcePointStorageBuff(ResourceType()));
+
+    /// <summary>Reserves plus the storage bonus; reserves of 0 are unlimited and take no bonus.</summary>
+    internal static int FullStock(int reserves, int bonus)
+        => reserves == 0 ? Unlimited : (int)Math.Clamp((long)reserves + bonus, 0, Unlimited);
 
     /// <summary>The resource type of the point's item (1 food, 2 wood, 3 stone, 5 copper, 6 iron).</summary>
     public int ResourceType() => ResourceDataManager.Instance.ItemList.GetValueOrDefault(itemId);

@@ -38,6 +38,17 @@ public abstract class WorkerState : Component
 
     protected sealed override void OnDestroy() => OnLeave();
 
+    // Only the machine's current state acts: a state that has just been left lingers until the end of the frame.
+    protected sealed override void Update()
+    {
+        var machine = workerController?.workerStateMachine;
+        if (machine != null && !ReferenceEquals(machine.workerState, this)) return;
+        OnUpdate();
+    }
+
+    /// <summary>The update step, run while this is the current state.</summary>
+    protected virtual void OnUpdate() { }
+
     /// <summary>The wake step, after the id and the controller are taken.</summary>
     protected virtual void OnWake() { }
 

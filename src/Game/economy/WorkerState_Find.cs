@@ -12,7 +12,7 @@ public class WorkerState_Find : WorkerState
 
     protected override void OnStart() => workerController?.TryMoveToPoint();
 
-    protected override void Update()
+    protected override void OnUpdate()
     {
         var c = workerController;
         if (c == null) return;

@@ -7,7 +7,7 @@ public class WorkerState_FindBuilding : WorkerState
 
     protected override void OnStart() => workerController?.TryMoveToBuilding();
 
-    protected override void Update()
+    protected override void OnUpdate()
     {
         var c = workerController;
         if (c != null && !c.IsTargetBuilding()) TryChangeNah();

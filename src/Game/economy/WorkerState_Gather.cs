@@ -24,7 +24,7 @@ public class WorkerState_Gather : WorkerState
         c?.workerGather?.WorkerStartGather(point);
     }
 
-    protected override void Update()
+    protected override void OnUpdate()
     {
         var c = workerController;
         if (c == null) return;

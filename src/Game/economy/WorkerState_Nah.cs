@@ -14,7 +14,7 @@ public class WorkerState_Nah : WorkerState
         c.GetFind += TryChangeFind;
     }
 
-    protected override void Update()
+    protected override void OnUpdate()
     {
         var c = workerController;
         if (c == null) return;

@@ -16,7 +16,7 @@ public class WorkerState_Pause : WorkerState
         Invoke(nameof(TryChangeNah), DataLoader.Instance.GetFloatDataFromConstSheet(302));
     }
 
-    protected override void Update()
+    protected override void OnUpdate()
     {
         var c = workerController;
         if (c == null) return;

@@ -14,7 +14,7 @@ public class WorkerState_Release : WorkerState
         c.TryMoveToRelease();
     }
 
-    protected override void Update()
+    protected override void OnUpdate()
     {
         var c = workerController;
         if (c == null) return;

@@ -7,7 +7,7 @@ public class WorkerState_Return : WorkerState
 
     protected override void OnStart() => workerController?.TryMoveToReturn();
 
-    protected override void Update()
+    protected override void OnUpdate()
     {
         var c = workerController;
         if (c == null) return;
