@@ -49,7 +49,10 @@ public class PlayerGather : GatherPerformance, IAvatarGatherer
 
     protected override void Start()
     {
+        // A point the detector noticed before this start (the avatar placed inside it) is kept.
+        var noticed = TargetPoint;
         base.Start();
+        if (noticed.Alive()) StartGather(noticed);
         GatherLayerIndex = Anim?.GetLayerIndex(BaseLayer) ?? -1;
         _data = ResourceDataManager.Instance;
         GatherVal = _data.PlayerMineEfficiency;
