@@ -20,6 +20,7 @@ public static class AllocatePanelBuilder
 
     public static readonly Vector2 CardSize = new(1120f, 640f);
     public const float ListWidth = 880f;
+    public const float ListHeight = 470f;
     public const float RowHeight = 128f;
     public const float TitleHeight = 56f;
     public const float SlotCell = 80f;
@@ -99,7 +100,7 @@ public static class AllocatePanelBuilder
         (ui.FoodFocus, ui.WoodFocus, ui.StoneFocus, ui.CopperFocus, ui.IronFocus) = (focus[0], focus[1], focus[2], focus[3], focus[4]);
 
         // The list.
-        var view = UIStyle.Box("Scroll", card, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(ListWidth + 16f, 470f), new Vector2(210f, 24f), Vector2.Zero);
+        var view = UIStyle.Box("Scroll", card, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(ListWidth + 16f, ListHeight), new Vector2(210f, 24f), Vector2.Zero);
         UIStyle.RoundedImage(view.GameObject, Colors.WithAlpha(UIStyle.ParchmentEdge, 0.22f), 16f);
         view.GameObject.AddComponent<RectMask>();
         var scroll = view.GameObject.AddComponent<ScrollRect>();
@@ -118,6 +119,8 @@ public static class AllocatePanelBuilder
 
         ui.scrollRect = scroll;
         ui.BuildingIist = list;
+        // Room below the last row, so that every section's tab can bring its title to the top.
+        ui.ContainOffset = ListHeight - TitleHeight - 8f;
     }
 
     private static Image Icon(RectTransform parent, string name, Sprite sprite, Vector2 at, float size)

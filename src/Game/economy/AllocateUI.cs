@@ -184,8 +184,12 @@ public class AllocateUI : Component
 
         var source = FindObjectOfType<IWorkerBuildingSource>();
         var hasBuildings = new bool[5];
+        // Building rows are not counted in the sections' counters, yet they sit in the list: a later section starts
+        // after those of the sections before it.
+        var buildingRowsBefore = 0;
         for (var section = 0; section < 5 && source != null; section++)
         {
+            var rowsHere = 0;
             var list = source.WorkerBuildings(SectionTypes[section]);
             hasBuildings[section] = list.Count > 0;
             foreach (var b in list)
@@ -204,8 +208,10 @@ public class AllocateUI : Component
                 ContainSize += rt.Size.Y;
                 row.BasePointSetting(b);
                 SubBoxBuilding[b] = row;
-                row.Transform.SetSiblingIndex(LevelList.Take(section + 1).Sum());
+                row.Transform.SetSiblingIndex(LevelList.Take(section + 1).Sum() + buildingRowsBefore);
+                rowsHere++;
             }
+            buildingRowsBefore += rowsHere;
         }
 
         TitleCount = 0;
@@ -248,7 +254,7 @@ public class AllocateUI : Component
     {
         if (title == null || !title.ActiveSelf || title.Transform is not RectTransform rt) return 0f;
         if (MathF.Abs(ScaleY) < 1e-4f) return 1f;
-        return Math.Clamp(rt.AnchoredPosition.Y / ScaleY + 1f, 0f, 1f);
+        return rt.AnchoredPosition.Y / ScaleY + 1f;
     }
 
     // ---- header and tabs ----
