@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Cameras;
+using Engine.Navigation;
 using Engine.Physics;
+using Engine.UI;
 
 namespace Game.Data;
 
@@ -77,6 +79,37 @@ public static class StaticTools
         foreach (var h in hits)
             if (h.Collider.GameObject.CompareTag("Walkable")) return h.Point;
         return null;
+    }
+
+    /// <summary>
+    /// A reachable spot about one unit from the ground below <paramref name="OriginLocation"/>, in a random horizontal
+    /// direction, moved onto the navigation mesh within <paramref name="Radius"/>; the spot itself when the mesh has no
+    /// point that near. <paramref name="Radius"/> only bounds the mesh search (0 gives no offset).
+    /// </summary>
+    public static Vector3 GetRandomNavPoint(float Radius, Vector3 OriginLocation)
+    {
+        var random = NavigationSystem.Current.Random;
+        Vector3 inBall;
+        do
+        {
+            inBall = new Vector3(random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f);
+        } while (inBall.LengthSquared() > 1f);
+        var offset = inBall * Radius;
+        offset.Y = 0f;
+        var length = offset.Length();
+        offset = length <= 1e-5f ? Vector3.Zero : offset / length;
+        var spot = GetUnitButtonPosition(OriginLocation) + offset;
+        return NavMesh.SamplePosition(spot, out var hit, Radius, NavMesh.AllAreas) ? hit.Position : spot;
+    }
+
+    /// <summary>True when the interface's ray cast at the screen point reports an object on the "UI" layer.</summary>
+    public static bool IsTouchingUI(Vector2 touchPosition)
+    {
+        var hits = new List<RaycastResult>();
+        EventSystem.Current.RaycastAll(touchPosition, hits);
+        foreach (var h in hits)
+            if (h.IsValid && h.GameObject!.Layer == LayerMask.UI) return true;
+        return false;
     }
 
     /// <summary>The decimal text of <paramref name="Num"/> with "0" in front until it is at least <paramref name="bits"/> long (07; -5 → 0-5).</summary>

@@ -18,5 +18,6 @@ public static class GameScenes
         world.Scenes.Register(LoadingNormal, LoadingNormalSceneBuilder.Build);
         world.Scenes.Register(MainIsland, MainIslandSceneBuilder.Build);
         Game.IslandWorld.WorldScenes.Register(world);
+        Game.Economy.EconomyContent.Register(world);
     }
 }

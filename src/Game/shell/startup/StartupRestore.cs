@@ -33,7 +33,9 @@ public static class StartupRestore
         }
         if (!string.IsNullOrEmpty(boostStart)) PlayDataManager.Instance.ResumeSpeedUp(boostStart);
 
-        // One-shot points, prey spawners and workers restore here, before the statistics, as they join.
+        // The one-shot points, then the prey spawners (as they join), then the workers, before the statistics.
+        Game.Economy.ResourcePointManager.Instance?.ReLoadPreyPoint();
+        Game.Economy.WorkerManager.Instance?.RestoreWorker();
         StatisticsSystem.Instance.BeginCollectStatics();
 
         if (loader.Alive()) loader.unLoad = true;

@@ -222,6 +222,9 @@ public class SaveLoadSystem : Component
         var player = wallet.Alive() ? wallet.GetPlayer() : null;
         var live = SaveStore.FileExists(LiveFileName) ? SaveFile.Open(LiveFileName) : null;
 
+        // Deliveries still flying to the resource bar are credited first, so the wallet written holds them.
+        ResourceDataManager.Current?.Income.SettleAll();
+
         // 1-2: the avatar and the wallet; without a loaded world the saved values carry forward.
         if (player.Alive()) staging.Set("Player_Position", player.Transform.Position);
         else if (live != null && live.TryGet<Vector3>("Player_Position", out var position)) staging.Set("Player_Position", position);
@@ -234,8 +237,13 @@ public class SaveLoadSystem : Component
         // 26: the bought islands.
         Game.Progression.IslandManager.SaveState(staging, live);
 
-        // 27-47 are written by their owners as they join: research and buildings (27-34), workers (35),
-        // resource points and the army (36-37), production and incursions (38-46), hunting (47).
+        // 27-34 are written by research and buildings as they join.
+
+        // 35-36: the workers, the one-shot resource points and the worker allocation.
+        WorkerManager.SaveState(staging, live);
+        ResourcePointManager.SaveState(staging, live);
+
+        // 37-47 are written by their owners as they join: the army (37), production and incursions (38-46), hunting (47).
 
         // 48: the settings.
         GameSettingManager.Instance.Save(staging);

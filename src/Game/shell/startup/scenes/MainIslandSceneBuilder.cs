@@ -33,7 +33,7 @@ public static class MainIslandSceneBuilder
         sun.AddComponent<Light>().Intensity = 0.9f;
         sun.Transform.Rotation = MathUtil.Euler(50f, -30f, 0f);
 
-        BuildAvatar();
+        var player = BuildAvatar();
 
         // Looks at the new game's starting place until the camera rig follows the avatar.
         var data = DataLoader.Instance;
@@ -43,9 +43,10 @@ public static class MainIslandSceneBuilder
         camera.Transform.Position = spawn + new Vector3(0f, 12f, -14f);
         camera.Transform.LookAt(spawn + new Vector3(0f, 0.8f, 0f));
         AvatarRig.Build(camera);
+        AvatarGathering.Attach(player);
 
         new GameObject("PlayerDataManager").AddComponent<PlayDataManager>();
-        new GameObject("WorkerManager").AddComponent<WorkerManager>();
+        EconomyContent.BuildMainIslandParts();
         new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
 
         IslandInterfaceBuilder.Build();
