@@ -11,6 +11,7 @@ public static class Program
         ["ui"] = UiBenchmark.Run,
         ["shell"] = ShellBenchmark.Run,
         ["hud"] = HudBenchmark.Run,
+        ["economy"] = EconomyBenchmark.Run,
     };
 
     public static int Main(string[] args)
