@@ -10,6 +10,8 @@ public static class Program
         ["tables"] = TableLoadBenchmark.Run,
         ["ui"] = UiBenchmark.Run,
         ["shell"] = ShellBenchmark.Run,
+        ["world"] = WorldBenchmark.Run,
+        ["navigation"] = NavigationBenchmark.Run,
         ["hud"] = HudBenchmark.Run,
         ["economy"] = EconomyBenchmark.Run,
     };

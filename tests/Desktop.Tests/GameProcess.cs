@@ -6,12 +6,15 @@ namespace Desktop.Tests;
 /// <summary>The real game started as its own process, with a fresh data folder and a status file to read.</summary>
 public sealed class GameProcess : IDisposable
 {
-    private readonly Process _process;
+    private Process _process;
+    private readonly ProcessStartInfo _startInfo;
     private readonly StringBuilder _output = new();
+    private bool _restarted;
 
-    private GameProcess(Process process, string dataDir)
+    private GameProcess(Process process, ProcessStartInfo startInfo, string dataDir)
     {
         _process = process;
+        _startInfo = startInfo;
         DataDir = dataDir;
     }
 
@@ -55,14 +58,31 @@ public sealed class GameProcess : IDisposable
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
         else psi.Environment["DISPLAY"] = display;
-        var process = new Process { StartInfo = psi };
-        var game = new GameProcess(process, dataDir);
-        process.OutputDataReceived += (_, e) => game.Append(e.Data);
-        process.ErrorDataReceived += (_, e) => game.Append(e.Data);
+        var game = new GameProcess(new Process { StartInfo = psi }, psi, dataDir);
+        game.Launch(game._process);
+        return game;
+    }
+
+    private void Launch(Process process)
+    {
+        process.OutputDataReceived += (_, e) => Append(e.Data);
+        process.ErrorDataReceived += (_, e) => Append(e.Data);
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        return game;
+    }
+
+    // The window library has been seen to die on a signal while connecting to a freshly started
+    // virtual display; one such crash before the first status line is retried, and said so in the output.
+    private bool RetryCrashAtLaunch()
+    {
+        if (_restarted || !_process.HasExited || _process.ExitCode < 128 || File.Exists(StatusPath)) return false;
+        _restarted = true;
+        Append($"[harness] the game died on signal {_process.ExitCode - 128} before its first status line; starting it once more");
+        _process.Dispose();
+        _process = new Process { StartInfo = _startInfo };
+        Launch(_process);
+        return true;
     }
 
     private void Append(string? line)
@@ -94,6 +114,7 @@ public sealed class GameProcess : IDisposable
         {
             var status = Status();
             if (status.Count > 0 && condition(status)) return status;
+            if (RetryCrashAtLaunch()) continue;
             if (_process.HasExited && !condition(Status()))
                 Assert.Fail($"the game exited ({_process.ExitCode}) before {what}.\n{Output}");
             if (sw.Elapsed.TotalSeconds > seconds)

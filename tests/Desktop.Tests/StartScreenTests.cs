@@ -16,7 +16,8 @@ public class StartScreenTests(DisplayServer display)
 
     private static bool Grass((byte R, byte G, byte B) p) => p.G > 120 && p.G > p.R * 1.25 && p.G > p.B * 1.6;
 
-    private static bool Avatar((byte R, byte G, byte B) p) => p.R > 170 && p.R > p.G * 1.6 && p.R > p.B * 2.2;
+    // The avatar's skin (a new game's avatar wears the first age's furs over it).
+    private static bool Avatar((byte R, byte G, byte B) p) => p.R > 200 && p.G > 150 && p.G < 215 && p.B > 110 && p.B < 175 && p.R - p.B > 60;
 
     [WindowFact]
     public void Start_loads_the_island_world_and_after_a_restart_the_same_save_continues()

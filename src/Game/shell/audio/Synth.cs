@@ -9,6 +9,25 @@ internal static class Synth
     public const int MusicRate = 22050;
     public const int SoundRate = 44100;
 
+    private const int TableSize = 4096;
+    private static readonly float[] SineTable = MakeSineTable();
+
+    private static float[] MakeSineTable()
+    {
+        var t = new float[TableSize + 1];
+        for (var i = 0; i <= TableSize; i++) t[i] = MathF.Sin(2f * MathF.PI * i / TableSize);
+        return t;
+    }
+
+    /// <summary>sin(2π × <paramref name="cycles"/>) from a table: plenty exact for sound, and much quicker.</summary>
+    public static float Sin(float cycles)
+    {
+        var p = (cycles - MathF.Floor(cycles)) * TableSize;
+        var i = (int)p;
+        var f = p - i;
+        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * f;
+    }
+
     public static float MidiToHz(float midi) => 440f * MathF.Pow(2f, (midi - 69f) / 12f);
 
     /// <summary>Attack, decay to sustain, held for <paramref name="hold"/> seconds, then a release; 0 outside.</summary>
@@ -40,7 +59,7 @@ internal static class Synth
         return p < 0.5f ? 4f * p - 1f : 3f - 4f * p;
     }
 
-    public static float Sine(float phase) => MathF.Sin(2f * MathF.PI * phase);
+    public static float Sine(float phase) => Sin(phase);
 
     /// <summary>A saw with its top partials rounded off, kinder to the ear than a bare one.</summary>
     public static float SoftSaw(float phase)
@@ -72,21 +91,104 @@ internal static class Synth
         });
     }
 
+    /// <summary>The oscillator shapes of <see cref="Held"/>.</summary>
+    public enum Wave
+    {
+        Triangle,
+        Sine,
+        /// <summary>A sine with a little of its second and third partials: breathy, like a wooden flute.</summary>
+        Flute,
+        /// <summary>A sine with some triangle: round and firm, for bass lines.</summary>
+        Round,
+        SoftSaw,
+    }
+
+    /// <summary>
+    /// A held note at a steady pitch (with an optional vibrato) under an <see cref="Adsr"/> envelope: the plain loop
+    /// behind most of the music's voices, kept free of per-sample callbacks because the pieces hold many of them.
+    /// </summary>
+    public static void Held(float[] buffer, int rate, float start, float hold, float hz, Wave wave, float attack, float decay, float sustain, float release, float gain, float vibrato = 0f)
+    {
+        var first = Math.Max(0, (int)(start * rate));
+        var count = (int)((hold + release) * rate);
+        var end = Math.Min(buffer.Length, first + count);
+        var atRelease = Adsr(hold, hold, attack, decay, sustain, release);
+        var phase = 0f;
+        var step = hz / rate;
+        // The saw's top partials are rounded off by a gentle low-pass a few partials above the note.
+        var smooth = OnePole(hz * 5f, rate);
+        var sawState = 0f;
+        for (var i = first; i < end; i++)
+        {
+            var t = (i - first) / (float)rate;
+            float env;
+            if (t > hold)
+            {
+                var r = (t - hold) / release;
+                env = r >= 1f ? 0f : atRelease * (1f - r) * (1f - r);
+            }
+            else if (t < attack) env = t / attack;
+            else if (t < attack + decay) env = 1f - (1f - sustain) * ((t - attack) / decay);
+            else env = sustain;
+            float v;
+            switch (wave)
+            {
+                case Wave.Triangle:
+                {
+                    var p = phase - MathF.Floor(phase);
+                    v = p < 0.5f ? 4f * p - 1f : 3f - 4f * p;
+                    break;
+                }
+                case Wave.Sine: v = Sin(phase); break;
+                case Wave.Flute: v = Sin(phase) + 0.18f * Sin(2f * phase) + 0.06f * Sin(3f * phase); break;
+                case Wave.Round:
+                {
+                    var p = phase - MathF.Floor(phase);
+                    v = Sin(phase) * 0.85f + (p < 0.5f ? 4f * p - 1f : 3f - 4f * p) * 0.25f;
+                    break;
+                }
+                default:
+                {
+                    var p = phase - MathF.Floor(phase);
+                    sawState += (2f * p - 1f - sawState) * smooth;
+                    v = sawState * 1.3f;
+                    break;
+                }
+            }
+            buffer[i] += v * env * gain;
+            var f = vibrato > 0f ? step * (1f + vibrato * Sin(5.2f * t) * MathF.Min(1f, t * 3f)) : step;
+            phase += f;
+            if (phase > 1024f) phase -= 1024f;
+        }
+    }
+
     /// <summary>Frequency-modulated bell: a carrier over a modulator of ratio <paramref name="ratio"/>, the brightness falling with time.</summary>
     public static void Bell(float[] buffer, int rate, float start, float hz, float length, float gain, float ratio = 3.5f, float index = 2.2f, float tau = 0.6f)
     {
+        var first = Math.Max(0, (int)(start * rate));
+        var end = Math.Min(buffer.Length, first + (int)(length * rate));
+        var attack = Math.Max(1, (int)(0.004f * rate));
+        // The fall of the level and of the brightness, one sample at a time.
+        var fall = MathF.Exp(-1f / (tau * rate));
+        var dim = MathF.Exp(-1f / (tau * 0.6f * rate));
+        float level = 1f, bright = index;
         float pc = 0f, pm = 0f;
-        Render(buffer, rate, start, length, t =>
+        var stepC = hz / rate;
+        var stepM = hz * ratio / rate;
+        var twoPi = 2f * MathF.PI;
+        for (var i = first; i < end; i++)
         {
-            var env = Strike(t, 0.004f, tau);
-            var mod = Sine(pm) * index * MathF.Exp(-t / (tau * 0.6f));
-            var s = MathF.Sin(2f * MathF.PI * pc + mod) * env * gain;
-            pc += hz / rate;
-            pm += hz * ratio / rate;
+            var n = i - first;
+            var env = n < attack ? n / (float)attack : level;
+            if (n >= attack) level *= fall;
+            var mod = Sin(pm) * bright;
+            bright *= dim;
+            buffer[i] += Sin(pc + mod / twoPi) * env * gain;
+            pc += stepC;
+            pm += stepM;
             if (pc > 1024f) pc -= 1024f;
             if (pm > 1024f) pm -= 1024f;
-            return s;
-        });
+        }
     }
 
     /// <summary>A plucked string (a delay line averaged as it circulates); <paramref name="brightness"/> 0..1.</summary>

@@ -46,17 +46,10 @@ internal sealed class SynthScore
         switch (voice)
         {
             case SynthVoice.Pad:
-            {
-                // Three slightly detuned triangles, slow to rise and to fade.
-                const float release = 0.9f;
+                // Detuned triangles, slow to rise and to fade.
                 for (var k = -1; k <= 1; k++)
-                {
-                    var f = hz * (1f + k * 0.0035f);
-                    Synth.Tone(b, rate, start, hold + release, _ => f, Synth.Triangle,
-                        t => Synth.Adsr(t, hold, 0.35f, 0.4f, 0.8f, release), 0.06f * vel);
-                }
+                    Synth.Held(b, rate, start, hold, hz * (1f + k * 0.0035f), Synth.Wave.Triangle, 0.35f, 0.4f, 0.8f, 0.9f, 0.06f * vel);
                 break;
-            }
             case SynthVoice.Harp:
                 Synth.Pluck(b, rate, start, hz, hold + 1.4f, 0.22f * vel, 0.45f, seed);
                 break;
@@ -64,29 +57,14 @@ internal sealed class SynthScore
                 Synth.Bell(b, rate, start, hz, hold + 1.6f, 0.16f * vel, ratio: 3.5f, index: 1.6f, tau: 0.7f);
                 break;
             case SynthVoice.Flute:
-            {
-                const float release = 0.18f;
-                Synth.Tone(b, rate, start, hold + release,
-                    t => hz * (1f + 0.004f * MathF.Sin(2f * MathF.PI * 5.2f * t) * MathF.Min(1f, t * 3f)),
-                    p => Synth.Sine(p) + 0.18f * Synth.Sine(2f * p) + 0.06f * Synth.Sine(3f * p),
-                    t => Synth.Adsr(t, hold, 0.06f, 0.12f, 0.75f, release), 0.16f * vel);
+                Synth.Held(b, rate, start, hold, hz, Synth.Wave.Flute, 0.06f, 0.12f, 0.75f, 0.18f, 0.16f * vel, vibrato: 0.004f);
                 break;
-            }
             case SynthVoice.Bass:
-            {
-                const float release = 0.12f;
-                Synth.Tone(b, rate, start, hold + release, _ => hz,
-                    p => Synth.Sine(p) * 0.85f + Synth.Triangle(p) * 0.25f,
-                    t => Synth.Adsr(t, hold, 0.008f, 0.25f, 0.55f, release), 0.3f * vel);
+                Synth.Held(b, rate, start, hold, hz, Synth.Wave.Round, 0.008f, 0.25f, 0.55f, 0.12f, 0.3f * vel);
                 break;
-            }
             case SynthVoice.Brass:
-            {
-                const float release = 0.15f;
-                Synth.Tone(b, rate, start, hold + release, _ => hz, Synth.SoftSaw,
-                    t => Synth.Adsr(t, hold, 0.04f, 0.15f, 0.7f, release), 0.11f * vel);
+                Synth.Held(b, rate, start, hold, hz, Synth.Wave.SoftSaw, 0.04f, 0.15f, 0.7f, 0.15f, 0.11f * vel);
                 break;
-            }
             case SynthVoice.Marimba:
                 Synth.Bell(b, rate, start, hz, hold + 0.6f, 0.2f * vel, ratio: 4f, index: 0.9f, tau: 0.22f);
                 break;

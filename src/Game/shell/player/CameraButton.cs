@@ -27,10 +27,12 @@ public class CameraButton : Component
     public Vector3 OriginLocation;
 
     private IAvatarFighter? _fighter;
+    private Vector2 _originAnchored;
 
     protected override void Start()
     {
         OriginLocation = Transform.Position;
+        if (Transform is RectTransform rt) _originAnchored = rt.AnchoredPosition;
         var avatar = GameObject.FindWithTag(PlayerMove.PlayerTag);
         _fighter = avatar?.GetComponent<IAvatarFighter>();
         if (_fighter == null) return;
@@ -45,9 +47,19 @@ public class CameraButton : Component
         _fighter.PlayerReviceAction -= SetClick;
     }
 
-    public void SetUnClick() => Transform.Position = OriginLocation + new Vector3(HiddenOffset, HiddenOffset, HiddenOffset);
+    // An interface button is moved by its anchored position, so that it comes back to its place in its corner even
+    // after the window was resized in between.
+    public void SetUnClick()
+    {
+        if (Transform is RectTransform rt) rt.AnchoredPosition = _originAnchored + new Vector2(HiddenOffset, HiddenOffset);
+        else Transform.Position = OriginLocation + new Vector3(HiddenOffset, HiddenOffset, HiddenOffset);
+    }
 
-    public void SetClick() => Transform.Position = OriginLocation;
+    public void SetClick()
+    {
+        if (Transform is RectTransform rt) rt.AnchoredPosition = _originAnchored;
+        else Transform.Position = OriginLocation;
+    }
 
     /// <summary>The button's click.</summary>
     public void ChangeCameraView()

@@ -66,21 +66,41 @@ public class ResourceNumUI : Component
 
     private IPopulationSource? _population;
     private IWorkerSetSource? _workers;
+    private ICampSource? _camp;
+
+    // The managers are looked up once, and again only while missing or gone: a redraw comes with every wallet change.
+    private static bool IsLive(object? source) => source != null && (source is not EngineObject o || o.Alive());
+
+    private IPopulationSource? Population()
+    {
+        if (IsLive(_population)) return _population;
+        _population = HudHooks.Population();
+        if (_population != null) _population.PopulationUpdateAction += UpdataInfo;
+        return _population;
+    }
+
+    private IWorkerSetSource? Workers()
+    {
+        if (IsLive(_workers)) return _workers;
+        _workers = HudHooks.Workers();
+        if (_workers != null) _workers.WorkerSetChange += UpdataInfo;
+        return _workers;
+    }
+
+    private ICampSource? Camp() => IsLive(_camp) ? _camp : _camp = HudHooks.Camp();
 
     protected override void Start()
     {
-        _population = HudHooks.Population();
-        if (_population != null) _population.PopulationUpdateAction += UpdataInfo;
-        _workers = HudHooks.Workers();
-        if (_workers != null) _workers.WorkerSetChange += UpdataInfo;
+        Population();
+        Workers();
         UpdataInfo();
     }
 
     protected override void OnDestroy()
     {
         // Only while the managers still exist: a manager torn down with the scene has no listeners left to drop.
-        if (_population != null && (_population is not EngineObject p || p.Alive())) _population.PopulationUpdateAction -= UpdataInfo;
-        if (_workers != null && (_workers is not EngineObject w || w.Alive())) _workers.WorkerSetChange -= UpdataInfo;
+        if (IsLive(_population)) _population!.PopulationUpdateAction -= UpdataInfo;
+        if (IsLive(_workers)) _workers!.WorkerSetChange -= UpdataInfo;
         _population = null;
         _workers = null;
         if (viewModel != null) viewModel.PropertyChanged -= OnViewModelPropertyChanged;
@@ -113,7 +133,7 @@ public class ResourceNumUI : Component
 
         foreach (var (name, amount) in (ReadOnlySpan<(string, float)>)[(FoodName, FoodNum), (WoodName, WoodNum), (StoneName, StoneNum), (CopperName, CopperNum), (IronName, IronNum), (GemName, GemNum)])
             if (amount != 0f) UnlockedResource.Add(name);
-        if (HudHooks.Camp()?.HasCamp == true) UnlockedResource.Add(WorkerKey);
+        if (Camp()?.HasCamp == true) UnlockedResource.Add(WorkerKey);
         var population = Progression.UnitProduceManager.Current;
         if (population != null && population.NowPopulation > 0) UnlockedResource.Add(ArmyKey);
 
@@ -134,9 +154,9 @@ public class ResourceNumUI : Component
         SetText(IronNumText, UIManager.FormatNumber(IronNum));
         SetText(GemNumText, UIManager.FormatNumber(GemNum));
         var c = CultureInfo.InvariantCulture;
-        var workersNow = HudHooks.Workers()?.GetWorkerNow() ?? 0;
+        var workersNow = Workers()?.GetWorkerNow() ?? 0;
         SetText(WorkerNumText, workersNow.ToString(c) + "/" + BuffManager.Instance.curWorkerNumBuff.ToString(c));
-        var ceiling = HudHooks.Population()?.PopulationCeiling ?? 0;
+        var ceiling = Population()?.PopulationCeiling ?? 0;
         SetText(ArmyNumText, (population?.NowPopulation ?? 0).ToString(c) + "/" + ceiling.ToString(c));
     }
 

@@ -34,6 +34,8 @@ public class PlayerMoveTests
     [InlineData(180f, Key.W, 0f, -1f)]
     [InlineData(90f, Key.D, 0f, -1f)]
     [InlineData(270f, Key.A, 0f, -1f)]
+    [InlineData(90f, Key.Up, 1f, 0f)]
+    [InlineData(0f, Key.Left, -1f, 0f)]
     public void The_stick_moves_the_avatar_relative_to_the_camera_heading(float yaw, Key key, float dx, float dz)
     {
         var (w, move) = Standing(yaw);
