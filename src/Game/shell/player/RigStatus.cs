@@ -13,6 +13,9 @@ namespace Game.Shell;
 /// </summary>
 public class RigStatus : Component
 {
+    private GameObject? _avatar;
+    private CameraButton? _button;
+
     protected override void OnEnable() => Camera.BeginRendering += OnDraw;
 
     protected override void OnDisable() => Camera.BeginRendering -= OnDraw;
@@ -25,8 +28,9 @@ public class RigStatus : Component
 
     protected override void LateUpdate()
     {
-        var avatar = GameObject.FindWithTag(PlayerMove.PlayerTag);
-        if (avatar != null) StatusReport.Set("avatar.position", Text(avatar.Transform.Position));
+        // Looked up again only when gone: the world holds many objects.
+        if (!_avatar.Alive()) _avatar = GameObject.FindWithTag(PlayerMove.PlayerTag);
+        if (_avatar.Alive()) StatusReport.Set("avatar.position", Text(_avatar.Transform.Position));
         var rig = GetComponent<CameraSet>();
         if (rig != null) StatusReport.Set("camera.view", rig.IsUpper ? "upper" : "follow");
         // Settled: the camera shows the current view and no blend is under way (the brain moves it after this).
@@ -35,8 +39,8 @@ public class RigStatus : Component
             StatusReport.Set("camera.settled", !brain.IsBlending && rig?.NowVCam != null
                 && brain.ActiveVirtualCamera == rig.NowVCam.GetComponent<VirtualCamera>());
         Rect("ui.joystick", rig?.HotZone);
-        var button = FindObjectOfType<CameraButton>();
-        Rect("ui.view_button", button?.Transform as RectTransform);
+        if (!_button.Alive()) _button = FindObjectOfType<CameraButton>();
+        Rect("ui.view_button", _button.Alive() ? _button.Transform as RectTransform : null);
     }
 
     // Status lines are read after the frame: x, y and z in fixed decimals.

@@ -198,4 +198,30 @@ public class PlayerMoveTests
         Assert.Null(move.joystick);
         Assert.Equal(2f, move.Transform.Position.Y);
     }
+
+    [Fact]
+    public void The_old_keyboard_controller_walks_its_fixed_diagonals_and_reports_its_speed()
+    {
+        using var w = new PlayerWorld();
+        var go = new GameObject("Tester");
+        go.Transform.Position = new Vector3(1f, 0f, 1f);
+        var temp = go.AddComponent<PlayerControllerTemp>();
+        temp.moveSpeed = 3f;
+        w.Step();
+        Assert.Equal(3f, temp.oriSpeed);
+        Assert.False(temp.isMoving);
+        w.Key(Key.W, true);
+        w.Step(30);
+        Assert.True(temp.isMoving);
+        // Up is the fixed "right" diagonal (-x, -z), at the set speed.
+        var moved = go.Transform.Position - new Vector3(1f, 0f, 1f);
+        Assert.Equal(Vector3.Normalize(new Vector3(-1f, 0f, -1f)), Vector3.Normalize(moved), new Vector3Comparer(1e-4f));
+        Assert.Equal(3f * 30 * Dt, moved.Length(), 3);
+        Assert.Equal(3f * Dt * 10000f, temp.currentSpeed, 0);
+        Assert.Equal(1f, Vector3.Dot(go.Transform.Forward, Vector3.Normalize(moved)), 4);
+        w.Key(Key.W, false);
+        w.Step(2);
+        Assert.False(temp.isMoving);
+        Assert.Equal(0f, temp.currentSpeed);
+    }
 }
