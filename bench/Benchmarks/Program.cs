@@ -13,6 +13,7 @@ public static class Program
         ["world"] = WorldBenchmark.Run,
         ["navigation"] = NavigationBenchmark.Run,
         ["hud"] = HudBenchmark.Run,
+        ["economy"] = EconomyBenchmark.Run,
     };
 
     public static int Main(string[] args)

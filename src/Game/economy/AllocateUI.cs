@@ -79,6 +79,8 @@ public class AllocateUI : Component
 
     protected override void Start()
     {
+        var close = GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.Name == "CloseBtn");
+        if (close != null) UIStyle.Track("alloc.close", close);
         _points = ResourcePointManager.Instance;
         if (_points != null) _points.UpdatePointBox += Refresh;
         if (scrollRect != null) scrollRect.OnValueChanged.AddListener(_ => JudgeFocus());
@@ -177,6 +179,7 @@ public class AllocateUI : Component
                 ContainSize += rt.Size.Y;
                 row.BasePointSetting(p);
                 SubBox[p.ResourcePointId] = row;
+                if (row.UnitUI.Count > 0) UIStyle.Track("alloc.add." + p.ResourcePointId.ToString(CultureInfo.InvariantCulture), row.UnitUI[0]);
                 row.Transform.SetSiblingIndex(LevelList.Take(section + 1).Sum());
                 LevelList[section]++;
             }

@@ -53,6 +53,7 @@ public static class EconomyContent
         new GameObject(StoneFactory.ObjectName).AddComponent<StoneFactory>();
         new GameObject(CopperFactory.ObjectName).AddComponent<CopperFactory>();
         new GameObject(IronFactory.ObjectName).AddComponent<IronFactory>();
+        new GameObject("EconomyStatus").AddComponent<EconomyStatus>();
 
         layout ??= WorldLayoutLoader.Shipped;
         var main = layout.Find(WorldScenes.MainIslandScene);
@@ -69,7 +70,8 @@ public static class EconomyContent
         var pole = new Vector4(0.5f, 0.33f, 0.19f, 1f);
         ToolModels.Part(camp, "Tent", PrimitiveKind.Cone, new Vector3(-1.6f, 0.9f, 1.4f), new Vector3(2.2f, 1.8f, 2.2f), canvas);
         ToolModels.Part(camp, "TentPole", PrimitiveKind.Cylinder, new Vector3(-1.6f, 1.9f, 1.4f), new Vector3(0.08f, 0.5f, 0.08f), pole);
-        ToolModels.Part(camp, "Door", PrimitiveKind.Box, new Vector3(-1.05f, 0.35f, 0.85f), new Vector3(0.5f, 0.7f, 0.05f), pole, new Vector3(0f, -45f, 0f));
+        ToolModels.Part(camp, "Seat1", PrimitiveKind.Cylinder, new Vector3(1.15f, 0.14f, 0.2f), new Vector3(0.28f, 0.9f, 0.28f), pole, new Vector3(90f, 20f, 0f));
+        ToolModels.Part(camp, "Seat2", PrimitiveKind.Cylinder, new Vector3(0.2f, 0.14f, 1.2f), new Vector3(0.28f, 0.9f, 0.28f), pole, new Vector3(90f, 100f, 0f));
         for (var i = 0; i < 8; i++)
         {
             var a = i * MathF.PI / 4f;

@@ -3,10 +3,7 @@ namespace Game.Economy;
 /// <summary>Home of the worker state ids that the state machine announces.</summary>
 public static class Worker
 {
-    /// <summary>
-    /// A worker's state. COLLECTWILD and COLLECTMINE are never entered; nothing leads to PAUSE except a worker that
-    /// cannot reach its point (see <see cref="WorkerController"/>).
-    /// </summary>
+    /// <summary>A worker's state. COLLECTWILD and COLLECTMINE are never entered, and no transition leads to PAUSE.</summary>
     public enum State
     {
         RELEASE = 0,

@@ -46,9 +46,15 @@ public class WorkerGather : GatherPerformance
         mineEfficiency = GatherVal = DataLoader.Instance.GetFloatDataFromConstSheet(205);
     }
 
+    private bool? _walking;
+
     protected override void Update()
     {
-        if (Anim != null && navMeshAgent != null) Anim.SetBool(IsWalk, navMeshAgent.Velocity != System.Numerics.Vector3.Zero);
+        if (Anim == null || navMeshAgent == null) return;
+        var walking = navMeshAgent.Velocity != System.Numerics.Vector3.Zero;
+        if (walking == _walking) return;
+        _walking = walking;
+        Anim.SetBool(IsWalk, walking);
     }
 
     protected override void OnDestroy()
