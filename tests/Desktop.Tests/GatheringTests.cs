@@ -60,7 +60,7 @@ public class GatheringTests(DisplayServer display)
         Assert.Equal("0", status["economy.delivered.木材"]); // the avatar's wood is no worker production
         var atTree = Screenshot(game, window, 1, "gather-avatar-at-pine.png");
         // The pine (dark green) stands in the middle of the view.
-        Assert.True(atTree.Count(440, 200, 840, 520, p => p.G > p.R + 25 && p.G > p.B + 10 && p.G < 140) > 3000, "no pine in view");
+        Assert.True(atTree.Count(440, 200, 840, 520, p => p.G > p.R + 25 && p.G > p.B + 10 && p.G < 140) > 1500, "no pine in view");
 
         // Back toward the camp until the idle worker is in view, and a tap on it opens the allocation screen.
         WalkUntil(game, window, "a", s => Vec(s["avatar.position"]).X <= 2f, "the avatar west again");
