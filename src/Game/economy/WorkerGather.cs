@@ -138,5 +138,22 @@ public class WorkerGather : GatherPerformance
         GatherProgress += GatherVal * (1f + buffs.GetResourceEfficiencyBuff(ResourceTypeOf(itemId)) + buffs.curWorkerMineEfficiencyBuff);
     }
 
-    public override bool SetTool(string ToolName) => FindTool(ToolName);
+    /// <summary>Name of the hand that holds the tools.</summary>
+    public const string HandName = "Hand";
+
+    /// <summary>Size of the tools in a worker's hand.</summary>
+    public const float ToolSize = 0.8f;
+
+    // A worker carries only the tools it has used: each is made in its hand the first time it is needed.
+    public override bool SetTool(string ToolName)
+    {
+        if (FindTool(ToolName)) return true;
+        if (string.IsNullOrEmpty(ToolName)) return false;
+        var hand = StaticTools.FindChildInTransform(Transform, HandName);
+        if (hand == null || !DataLoader.Instance.GetToolIdToName().ContainsValue(ToolName)) return false;
+        var tool = ToolModels.Build(ToolName, ToolSize);
+        tool.Transform.SetParent(hand, worldPositionStays: false);
+        tool.SetActive(false);
+        return FindTool(ToolName);
+    }
 }

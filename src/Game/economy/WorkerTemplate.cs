@@ -83,9 +83,8 @@ public static class WorkerTemplate
             ToolModels.Part(arm, "Fist", PrimitiveKind.Sphere, new Vector3(0f, -0.46f, 0f), new Vector3(0.12f, 0.12f, 0.12f), Skin);
             if (x > 0f)
             {
-                var hand = Child(arm, "Hand", new Vector3(0f, -0.46f, 0.02f));
+                var hand = Child(arm, WorkerGather.HandName, new Vector3(0f, -0.46f, 0.02f));
                 hand.Transform.LocalRotation = MathUtil.Euler(-90f, 0f, 0f);
-                ToolModels.AddAll(hand.Transform, 0.8f);
             }
         }
     }
