@@ -19,6 +19,8 @@ public class ShellStatus : Component
     /// <summary>Also tells where <paramref name="control"/> is on screen (pixels, origin bottom left), under "ui.<paramref name="key"/>".</summary>
     public void Track(string key, RectTransform control) => _controls[key] = control;
 
+    private LoadingSlider? _bar;
+
     protected override void LateUpdate()
     {
         var system = SaveLoadSystem.Current;
@@ -30,11 +32,12 @@ public class ShellStatus : Component
             StatusReport.Set("shell.saves", system.SaveCount);
             StatusReport.Set("shell.hint", system.LastHint ?? "");
         }
-        var bar = FindObjectOfType<LoadingSlider>();
-        if (bar.Alive())
+        // The loading bar only exists while loading; a scan of every object each frame would cost the full world dearly.
+        if (!_bar.Alive() && (!system.Alive() || system.load)) _bar = FindObjectOfType<LoadingSlider>();
+        if (_bar.Alive())
         {
-            StatusReport.Set("shell.loading_bar", bar.Label);
-            _barMax = Math.Max(_barMax, (int)(bar.Value * 100f + 1e-4f));
+            StatusReport.Set("shell.loading_bar", _bar.Label);
+            _barMax = Math.Max(_barMax, (int)(_bar.Value * 100f + 1e-4f));
         }
         StatusReport.Set("shell.loading_bar_max", _barMax.ToString(CultureInfo.InvariantCulture) + "%");
         var time = TimeManager.Current;
