@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 
+using static Desktop.Tests.GameDriver;
+
 namespace Desktop.Tests;
 
 /// <summary>The avatar and the camera in the real window: walking with the keys and the on-screen stick, the camera following, the view button.</summary>
@@ -15,16 +17,16 @@ public class AvatarCameraTests(DisplayServer display)
         using var game = GameProcess.Start(display.Display, "--quality", "0");
         var status = game.WaitForStatus(s => s.ContainsKey("ui.start") && Frame(s) >= 30, "the start screen");
         var window = Xdo.FindWindow(display.Display);
-        Click(window, Rect(status["ui.start"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.start"]));
         status = game.WaitForStatus(s => s.GetValueOrDefault("shell.load") == "false" && s.ContainsKey("avatar.position") && s.ContainsKey("ui.view_button"),
             "the island world with the avatar");
         Assert.Equal("follow", status["camera.view"]);
-        var follow = Screenshot(game, window, 1, "avatar-follow-view.png");
+        var follow = GameDriver.Screenshot(display.Display, game, window, 1, "avatar-follow-view.png");
 
         // W walks away from the camera (the follow view looks along +z), and the camera keeps its place behind.
         var avatar0 = Vec(status["avatar.position"]);
         var camera0 = Vec(status["camera.position"]);
-        Hold(window, "w", 1.2);
+        GameDriver.Hold(display.Display, window, "w", 1.2);
         game.WaitForStatus(s => Vec(s["avatar.position"]).Z > avatar0.Z + 2f, "the avatar to walk forward");
         status = Still(game);
         var avatar1 = Vec(status["avatar.position"]);
@@ -52,14 +54,14 @@ public class AvatarCameraTests(DisplayServer display)
         Assert.Equal(avatar2, Vec(status["avatar.position"]), new Near(0.01f));
 
         // The view button blends to the upper view and back.
-        Click(window, Rect(status["ui.view_button"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.view_button"]));
         status = game.WaitForStatus(s => s["camera.view"] == "upper" && s["camera.settled"] == "true", "the upper view");
         var upperCamera = Vec(status["camera.position"]);
         Assert.True(upperCamera.Y > camera1.Y + 10f, $"the upper view is not higher: {upperCamera}");
         Assert.False(status.ContainsKey("ui.joystick"), "the stick shows in the upper view");
-        var upper = Screenshot(game, window, 2, "avatar-upper-view.png");
+        var upper = GameDriver.Screenshot(display.Display, game, window, 2, "avatar-upper-view.png");
 
-        Click(window, Rect(status["ui.view_button"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.view_button"]));
         status = game.WaitForStatus(s => s["camera.view"] == "follow" && s["camera.settled"] == "true", "the follow view again");
         Assert.Equal(Vec(status["avatar.position"]) + (camera1 - avatar1), Vec(status["camera.position"]), new Near(0.05f));
         Assert.True(status.ContainsKey("ui.joystick"));
@@ -73,8 +75,6 @@ public class AvatarCameraTests(DisplayServer display)
     }
 
     private static bool AvatarSkin((byte R, byte G, byte B) p) => p.R > 200 && p.G > 150 && p.G < 215 && p.B > 110 && p.B < 175 && p.R - p.B > 60;
-
-    private static long Frame(Dictionary<string, string> s) => long.Parse(s["frame"], CultureInfo.InvariantCulture);
 
     private static bool Moving(GameProcess game)
     {
@@ -92,29 +92,6 @@ public class AvatarCameraTests(DisplayServer display)
         return game.Status();
     }
 
-    private readonly record struct Box(int X, int Y, int W, int H);
-
-    private static Box Rect(string text)
-    {
-        var v = text.Split(',').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        return new Box(v[0], v[1], v[2], v[3]);
-    }
-
-    private static Vector3 Vec(string text)
-    {
-        var v = text.Split(',').Select(p => float.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        return new Vector3(v[0], v[1], v[2]);
-    }
-
-    // Status rectangles are in game maths (origin bottom left); xdotool counts from the top left.
-    private void Click(Xdo.Window window, Box b) => Xdo.Click(display.Display, window, b.X + b.W / 2, Height - (b.Y + b.H / 2));
-
-    private void Hold(Xdo.Window window, string key, double seconds)
-    {
-        DesktopEnvironment.Run("xdotool", display.Display, "mousemove", $"{window.X + window.Width - 40}", $"{window.Y + 40}");
-        DesktopEnvironment.Run("xdotool", display.Display, "keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);
-    }
-
     private void Drag(Xdo.Window window, (int X, int Y) from, (int X, int Y) to, double holdSeconds)
         => DesktopEnvironment.Run("xdotool", display.Display,
             "mousemove", $"{window.X + from.X}", $"{window.Y + Height - from.Y}", "mousedown", "1", "sleep", "0.1",
@@ -128,13 +105,6 @@ public class AvatarCameraTests(DisplayServer display)
         => DesktopEnvironment.Run("xdotool", display.Display, "mousemove", $"{window.X + at.X}", $"{window.Y + Height - at.Y}");
 
     private void Release(Xdo.Window window) => DesktopEnvironment.Run("xdotool", display.Display, "mouseup", "1");
-
-    private PngImage Screenshot(GameProcess game, Xdo.Window window, int number, string keepAs)
-    {
-        Xdo.Key(display.Display, window, "F12");
-        var status = game.WaitForStatus(s => s["screenshots"] == number.ToString(CultureInfo.InvariantCulture), $"screenshot {number}");
-        return PngImage.Load(DemoSceneTests.Keep(status["screenshot.last"], keepAs));
-    }
 
     private sealed class Near(float tolerance) : IEqualityComparer<Vector3>
     {

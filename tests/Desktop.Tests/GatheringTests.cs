@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Storage;
 
+using static Desktop.Tests.GameDriver;
+
 namespace Desktop.Tests;
 
 /// <summary>Gathering in the real window: the avatar at a pine, and a worker sent there from the allocation screen.</summary>
@@ -27,9 +29,9 @@ public class GatheringTests(DisplayServer display)
             {
                 var s = first.WaitForStatus(st => st.ContainsKey("ui.start") && Frame(st) >= 30, "the start screen");
                 var w = Xdo.FindWindow(display.Display);
-                Click(w, Rect(s["ui.start"]));
+                GameDriver.Click(display.Display, w, Rect(s["ui.start"]));
                 first.WaitForStatus(st => st["shell.load"] == "false", "the island world to load");
-                Stop(first, w);
+                GameDriver.Stop(display.Display, first, w);
             }
             var save = SaveFile.Open(LiveFile, data);
             save.Set("workerNum", 1);
@@ -47,7 +49,7 @@ public class GatheringTests(DisplayServer display)
         using var game = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", data);
         var status = game.WaitForStatus(s => s.ContainsKey("ui.start") && Frame(s) >= 30, "the start screen");
         var window = Xdo.FindWindow(display.Display);
-        Click(window, Rect(status["ui.start"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.start"]));
         status = game.WaitForStatus(s => s["shell.load"] == "false" && s.GetValueOrDefault("economy.workers") == "1"
                                          && s.ContainsKey("avatar.position"), "the island world with its worker");
         Assert.Equal("0", status["wallet.木材"]);
@@ -58,7 +60,7 @@ public class GatheringTests(DisplayServer display)
         status = game.WaitForStatus(s => s["economy.avatar.state"] == "GATHER", "the avatar to gather");
         status = game.WaitForStatus(s => decimal.Parse(s["wallet.木材"], CultureInfo.InvariantCulture) > 0m, "wood from the avatar's hits");
         Assert.Equal("0", status["economy.delivered.木材"]); // the avatar's wood is no worker production
-        var atTree = Screenshot(game, window, 1, "gather-avatar-at-pine.png");
+        var atTree = GameDriver.Screenshot(display.Display, game, window, 1, "gather-avatar-at-pine.png");
         // The pine (dark green) stands in the middle of the view.
         Assert.True(atTree.Count(440, 200, 840, 520, p => p.G > p.R + 25 && p.G > p.B + 10 && p.G < 140) > 1500, "no pine in view");
 
@@ -69,20 +71,20 @@ public class GatheringTests(DisplayServer display)
         var worker = Vec(status["economy.worker.screen"]);
         Xdo.Click(display.Display, window, (int)worker.X, Height - (int)worker.Y);
         status = game.WaitForStatus(s => s["hud.screen_ui"] == "1" && s.ContainsKey("ui.alloc.add.201"), "the allocation screen");
-        Click(window, Rect(status["ui.alloc.add.201"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.alloc.add.201"]));
         status = game.WaitForStatus(s => s["economy.allocated"] == "1" && s.GetValueOrDefault("economy.allocate.201") == "1", "a worker allocated to the pines");
-        var screen = Screenshot(game, window, 2, "gather-allocation-screen.png");
+        var screen = GameDriver.Screenshot(display.Display, game, window, 2, "gather-allocation-screen.png");
         // The cream card covers the middle of the screen.
         Assert.True(screen.Count(300, 200, 1000, 600, p => p.R > 235 && p.G > 225 && p.B > 195) > 60_000, "the allocation screen is not on screen");
-        Click(window, Rect(status["ui.alloc.close"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.alloc.close"]));
         game.WaitForStatus(s => s["hud.screen_ui"] == "0", "the screen to close");
 
         // The worker walks to a pine, fills its bag, carries it home and the wood reaches the wallet.
         status = game.WaitForStatus(s => s["economy.worker.state"] == "GATHER", "the worker to gather", seconds: 60);
         status = game.WaitForStatus(s => decimal.Parse(s["economy.delivered.木材"], CultureInfo.InvariantCulture) >= 5m, "the worker's first delivery", seconds: 90);
-        Screenshot(game, window, 3, "gather-after-delivery.png");
+        GameDriver.Screenshot(display.Display, game, window, 3, "gather-after-delivery.png");
         Assert.Equal("0", status["errors"]);
-        Stop(game, window);
+        GameDriver.Stop(display.Display, game, window);
     }
 
     private static bool OnScreen(string? text)
@@ -99,7 +101,7 @@ public class GatheringTests(DisplayServer display)
         while (!there(game.Status()))
         {
             if (watch.Elapsed.TotalSeconds > 40) throw new TimeoutException($"Walking with '{key}' did not bring {what}.");
-            Hold(window, key, 0.12);
+            GameDriver.Hold(display.Display, window, key, 0.12);
             Thread.Sleep(120);
         }
     }
@@ -117,43 +119,4 @@ public class GatheringTests(DisplayServer display)
         }
     }
 
-    private static long Frame(Dictionary<string, string> s) => long.Parse(s["frame"], CultureInfo.InvariantCulture);
-
-    private readonly record struct Box(int X, int Y, int W, int H);
-
-    private static Box Rect(string text)
-    {
-        var v = text.Split(',').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        return new Box(v[0], v[1], v[2], v[3]);
-    }
-
-    private static Vector3 Vec(string text)
-    {
-        var v = text.Split(',').Select(p => float.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        return new Vector3(v[0], v[1], v[2]);
-    }
-
-    // Status rectangles are in game maths (origin bottom left); xdotool counts from the top left.
-    private void Click(Xdo.Window window, Box b) => Xdo.Click(display.Display, window, b.X + b.W / 2, Height - (b.Y + b.H / 2));
-
-    private void Hold(Xdo.Window window, string key, double seconds)
-    {
-        DesktopEnvironment.Run("xdotool", display.Display, "mousemove", $"{window.X + window.Width - 40}", $"{window.Y + 40}");
-        DesktopEnvironment.Run("xdotool", display.Display, "keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);
-    }
-
-    private PngImage Screenshot(GameProcess game, Xdo.Window window, int number, string keepAs)
-    {
-        Xdo.Key(display.Display, window, "F12");
-        var status = game.WaitForStatus(s => s["screenshots"] == number.ToString(CultureInfo.InvariantCulture), $"screenshot {number}");
-        return PngImage.Load(DemoSceneTests.Keep(status["screenshot.last"], keepAs));
-    }
-
-    /// <summary>Sends the game's process the signal a session's end sends, and waits for a clean exit.</summary>
-    private void Stop(GameProcess game, Xdo.Window window)
-    {
-        var pid = DesktopEnvironment.Run("xdotool", display.Display, "getwindowpid", window.Id).Trim();
-        using (var kill = Process.Start("kill", ["-TERM", pid])) kill.WaitForExit();
-        Assert.Equal(0, game.WaitForExit());
-    }
 }

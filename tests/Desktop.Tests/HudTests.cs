@@ -1,5 +1,7 @@
 using System.Globalization;
 
+using static Desktop.Tests.GameDriver;
+
 namespace Desktop.Tests;
 
 /// <summary>The island world's resource bar and pause panel in the real game, with real mouse and keys.</summary>
@@ -17,7 +19,7 @@ public class HudTests(DisplayServer display)
         using var game = GameProcess.Start(display.Display, "--quality", "0");
         var status = game.WaitForStatus(s => s.ContainsKey("ui.start") && Frame(s) >= 30, "the start screen");
         var window = Xdo.FindWindow(display.Display);
-        Click(window, Rect(status["ui.start"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.start"]));
         status = game.WaitForStatus(s => s["shell.load"] == "false" && s.ContainsKey("ui.hud.pause"), "the island world to load");
         Assert.Equal("0", status["hud.screen_ui"]);
         Assert.False(status.ContainsKey("ui.hud.wood"), "a new game shows no resource before its first delivery");
@@ -25,14 +27,14 @@ public class HudTests(DisplayServer display)
         // The developer panel's cheat puts 1000 of everything in the wallet, and the bar shows them.
         foreach (var letter in "debug") Xdo.Key(display.Display, window, letter.ToString());
         status = game.WaitForStatus(s => s.ContainsKey("ui.gm.switch"), "the developer panel");
-        Click(window, Rect(status["ui.gm.switch"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.gm.switch"]));
         status = game.WaitForStatus(s => s.ContainsKey("ui.gm.add1k"), "the cheat buttons");
-        Click(window, Rect(status["ui.gm.add1k"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.gm.add1k"]));
         status = game.WaitForStatus(s => s["wallet.木材"] == "1000" && s.ContainsKey("ui.hud.wood"), "the wood on the bar");
         Xdo.Key(display.Display, window, "F9");
         status = game.WaitForStatus(s => !s.ContainsKey("ui.gm.switch"), "the developer panel to hide");
 
-        var bar = Screenshot(game, window, 1, "island-resource-bar.png");
+        var bar = GameDriver.Screenshot(display.Display, game, window, 1, "island-resource-bar.png");
         var wood = Rect(status["ui.hud.wood"]);
         Assert.True(wood.Y > 640, $"the bar is not at the top: {status["ui.hud.wood"]}");
         // Six resource pills in a row along the top left.
@@ -45,42 +47,23 @@ public class HudTests(DisplayServer display)
         }
 
         var pause = Rect(status["ui.hud.pause"]);
-        Click(window, pause);
+        GameDriver.Click(display.Display, window, pause);
         status = game.WaitForStatus(s => s["hud.pause_open"] == "true" && s.ContainsKey("ui.hud.resume"), "the pause panel");
         Assert.Equal("1", status["hud.screen_ui"]);
-        var shot = Screenshot(game, window, 2, "island-pause-panel.png");
+        var shot = GameDriver.Screenshot(display.Display, game, window, 2, "island-pause-panel.png");
         Assert.True(shot.Count(440, 160, 840, 560, Cream) > 60_000, "the pause panel is not on screen");
 
-        Click(window, Rect(status["ui.hud.resume"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.hud.resume"]));
         status = game.WaitForStatus(s => s["hud.pause_open"] == "false", "the pause panel to close");
         Assert.Equal("0", status["hud.screen_ui"]);
         Assert.False(status.ContainsKey("ui.hud.resume"));
         // Paused and resumed again from the same button.
-        Click(window, pause);
+        GameDriver.Click(display.Display, window, pause);
         game.WaitForStatus(s => s["hud.pause_open"] == "true", "the pause panel again");
-        Click(window, Rect(game.Status()["ui.hud.resume"]));
+        GameDriver.Click(display.Display, window, Rect(game.Status()["ui.hud.resume"]));
         status = game.WaitForStatus(s => s["hud.pause_open"] == "false", "the pause panel to close again");
         Assert.Equal("0", status["errors"]);
         Assert.Equal("0", status["font.missing_drawn"]);
     }
 
-    private static long Frame(Dictionary<string, string> s) => long.Parse(s["frame"], CultureInfo.InvariantCulture);
-
-    private readonly record struct Box(int X, int Y, int W, int H);
-
-    private static Box Rect(string text)
-    {
-        var v = text.Split(',').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        return new Box(v[0], v[1], v[2], v[3]);
-    }
-
-    // The status gives rectangles in game maths (origin bottom left); xdotool counts from the top left.
-    private void Click(Xdo.Window window, Box b) => Xdo.Click(display.Display, window, b.X + b.W / 2, 720 - (b.Y + b.H / 2));
-
-    private PngImage Screenshot(GameProcess game, Xdo.Window window, int number, string keepAs)
-    {
-        Xdo.Key(display.Display, window, "F12");
-        var status = game.WaitForStatus(s => s["screenshots"] == number.ToString(CultureInfo.InvariantCulture), $"screenshot {number}");
-        return PngImage.Load(DemoSceneTests.Keep(status["screenshot.last"], keepAs));
-    }
 }

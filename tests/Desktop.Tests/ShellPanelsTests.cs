@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Diagnostics;
 using Engine.Storage;
 
+using static Desktop.Tests.GameDriver;
+
 namespace Desktop.Tests;
 
 /// <summary>The settings panel, the developer panel and the offline award in the real game, with real mouse and keys.</summary>
@@ -23,14 +25,14 @@ public class ShellPanelsTests(DisplayServer display)
         Assert.False(status.ContainsKey("ui.setting.close"));
         var window = Xdo.FindWindow(display.Display);
 
-        Click(window, Rect(status["ui.settings"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.settings"]));
         status = game.WaitForStatus(s => s.ContainsKey("ui.setting.close"), "the settings panel");
-        Click(window, Rect(status["ui.setting.high_fps"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.setting.high_fps"]));
         status = game.WaitForStatus(s => s["settings.target_fps"] == "60", "60 frames per second");
-        var shot = Screenshot(game, window, 1, "settings-panel.png");
+        var shot = GameDriver.Screenshot(display.Display, game, window, 1, "settings-panel.png");
         Assert.True(shot.Count(340, 100, 940, 620, Cream) > 150_000, "the settings panel is not on screen");
 
-        Click(window, Rect(status["ui.setting.close"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.setting.close"]));
         status = game.WaitForStatus(s => !s.ContainsKey("ui.setting.close"), "the settings panel to close");
         Assert.Equal("0", status["errors"]);
         Assert.Equal("0", status["font.missing_drawn"]);
@@ -42,18 +44,18 @@ public class ShellPanelsTests(DisplayServer display)
         using var game = GameProcess.Start(display.Display, "--quality", "0");
         var status = game.WaitForStatus(s => s.ContainsKey("ui.start") && Frame(s) >= 30, "the start screen");
         var window = Xdo.FindWindow(display.Display);
-        Click(window, Rect(status["ui.start"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.start"]));
         status = game.WaitForStatus(s => s["shell.load"] == "false", "the island world to load");
         Assert.False(status.ContainsKey("ui.gm.switch"));
 
         foreach (var letter in "debug") Xdo.Key(display.Display, window, letter.ToString());
         status = game.WaitForStatus(s => s.ContainsKey("ui.gm.switch"), "the developer panel");
-        Click(window, Rect(status["ui.gm.switch"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.gm.switch"]));
         status = game.WaitForStatus(s => s.ContainsKey("ui.gm.add1k"), "the cheat buttons");
-        Click(window, Rect(status["ui.gm.add1k"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.gm.add1k"]));
         status = game.WaitForStatus(s => s["wallet.食物"] == "1000", "1000 food");
         Assert.Equal("1000", status["wallet.荣誉"]);
-        var shot = Screenshot(game, window, 1, "developer-panel.png");
+        var shot = GameDriver.Screenshot(display.Display, game, window, 1, "developer-panel.png");
         Assert.True(shot.Count(0, 150, 450, 520, Orange) > 20_000, "the cheat buttons are not on screen");
 
         // The panel key hides it again.
@@ -84,10 +86,10 @@ public class ShellPanelsTests(DisplayServer display)
         {
             var s = first.WaitForStatus(st => st.ContainsKey("ui.start") && Frame(st) >= 30, "the start screen");
             var w = Xdo.FindWindow(display.Display);
-            Click(w, Rect(s["ui.start"]));
+            GameDriver.Click(display.Display, w, Rect(s["ui.start"]));
             s = first.WaitForStatus(st => st["shell.load"] == "false", "the island world to load");
             Assert.False(s.ContainsKey("ui.offline.collect"));
-            Stop(first, w);
+            GameDriver.Stop(display.Display, first, w);
         }
         var save = SaveFile.Open(LiveFile, data);
         save.Set("hasOfflineActivate", true);
@@ -98,43 +100,16 @@ public class ShellPanelsTests(DisplayServer display)
         using var game = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", data);
         var status = game.WaitForStatus(s => s.ContainsKey("ui.start") && Frame(s) >= 30, "the start screen");
         var window = Xdo.FindWindow(display.Display);
-        Click(window, Rect(status["ui.start"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.start"]));
         status = game.WaitForStatus(s => s["shell.load"] == "false" && s.ContainsKey("ui.offline.collect"), "the offline award");
-        Screenshot(game, window, 1, "offline-award.png");
+        GameDriver.Screenshot(display.Display, game, window, 1, "offline-award.png");
 
-        Click(window, Rect(status["ui.offline.collect"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.offline.collect"]));
         status = game.WaitForStatus(s => !s.ContainsKey("ui.offline.collect"), "the award to be collected");
         // 200 minutes at 10 a minute, at half rate after two hours.
         Assert.Equal("1000", status["wallet.食物"]);
         Assert.Equal("0", status["errors"]);
-        Stop(game, window);
+        GameDriver.Stop(display.Display, game, window);
     }
 
-    /// <summary>Sends the game's process the signal a session's end sends, and waits for a clean exit.</summary>
-    private void Stop(GameProcess game, Xdo.Window window)
-    {
-        var pid = DesktopEnvironment.Run("xdotool", display.Display, "getwindowpid", window.Id).Trim();
-        using (var kill = Process.Start("kill", ["-TERM", pid])) kill.WaitForExit();
-        Assert.Equal(0, game.WaitForExit());
-    }
-
-    private static long Frame(Dictionary<string, string> s) => long.Parse(s["frame"], CultureInfo.InvariantCulture);
-
-    private readonly record struct Box(int X, int Y, int W, int H);
-
-    private static Box Rect(string text)
-    {
-        var v = text.Split(',').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        return new Box(v[0], v[1], v[2], v[3]);
-    }
-
-    // The status gives rectangles in game maths (origin bottom left); xdotool counts from the top left.
-    private void Click(Xdo.Window window, Box b) => Xdo.Click(display.Display, window, b.X + b.W / 2, 720 - (b.Y + b.H / 2));
-
-    private PngImage Screenshot(GameProcess game, Xdo.Window window, int number, string keepAs)
-    {
-        Xdo.Key(display.Display, window, "F12");
-        var status = game.WaitForStatus(s => s["screenshots"] == number.ToString(CultureInfo.InvariantCulture), $"screenshot {number}");
-        return PngImage.Load(DemoSceneTests.Keep(status["screenshot.last"], keepAs));
-    }
 }

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine.Storage;
 
+using static Desktop.Tests.GameDriver;
+
 namespace Desktop.Tests;
 
 /// <summary>The real game from its start screen: starting loads the island world, and a restart continues the save.</summary>
@@ -30,12 +32,12 @@ public class StartScreenTests(DisplayServer display)
         Assert.False(File.Exists(Path.Combine(first.DataDir, LiveFile)));
 
         var window = Xdo.FindWindow(display.Display);
-        var shot = Screenshot(first, window, 1, "start-screen.png");
+        var shot = GameDriver.Screenshot(display.Display, first, window, 1, "start-screen.png");
         var start = Rect(status["ui.start"]);
         Assert.True(shot.Count(start.X, 720 - start.Y - start.H, start.X + start.W, 720 - start.Y, Leaf) > start.W * start.H / 2, "the start button is not green");
         Assert.True(shot.Count(440, 280, 840, 680, Cream) > 20000, "the menu panel is missing");
 
-        Click(window, start);
+        GameDriver.Click(display.Display, window, start);
         status = first.WaitForStatus(s => s["shell.load"] == "false", "the island world to load");
         // The main island first, then the 48 island scenes of the island table.
         Assert.Equal("isLand_00", status["scenes"].Split(',')[0]);
@@ -45,12 +47,12 @@ public class StartScreenTests(DisplayServer display)
         Assert.Equal("0", status["wallet.木材"]);
         Assert.Equal("0", status["errors"]);
         Assert.Equal("0", status["font.missing_drawn"]);
-        var island = Screenshot(first, window, 2, "island-world.png");
+        var island = GameDriver.Screenshot(display.Display, first, window, 2, "island-world.png");
         Assert.True(island.Count(0, 0, 1280, 720, Grass) > 200_000, "the island's ground is not on screen");
         Assert.True(island.Count(0, 0, 1280, 720, Avatar) > 300, "the avatar is not on screen");
 
         // Stopped the way a session ends it: the running game is saved on the way out.
-        Stop(first, window);
+        GameDriver.Stop(display.Display, first, window);
         var savedBytes = File.ReadAllBytes(Path.Combine(first.DataDir, LiveFile));
         var saved = SaveFile.Open(LiveFile, first.DataDir);
         Assert.True(saved.HasKey("lastTime"));
@@ -59,39 +61,14 @@ public class StartScreenTests(DisplayServer display)
         using var second = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", first.DataDir);
         status = second.WaitForStatus(s => s.ContainsKey("ui.start") && long.Parse(s["frame"], CultureInfo.InvariantCulture) >= 30, "the start screen again");
         window = Xdo.FindWindow(display.Display);
-        Click(window, Rect(status["ui.start"]));
+        GameDriver.Click(display.Display, window, Rect(status["ui.start"]));
         status = second.WaitForStatus(s => s["shell.load"] == "false", "the island world to load again");
         Assert.Equal("continued", status["shell.save_file"]);
         // The main island first, then the 48 island scenes of the island table.
         Assert.Equal("isLand_00", status["scenes"].Split(',')[0]);
         Assert.Equal(49, status["scenes"].Split(',').Length);
         Assert.Equal(savedBytes, File.ReadAllBytes(Path.Combine(first.DataDir, LiveFile)));
-        Stop(second, window);
+        GameDriver.Stop(display.Display, second, window);
     }
 
-    private readonly record struct Box(int X, int Y, int W, int H);
-
-    private static Box Rect(string text)
-    {
-        var v = text.Split(',').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        return new Box(v[0], v[1], v[2], v[3]);
-    }
-
-    // The status gives rectangles in game maths (origin bottom left); xdotool counts from the top left.
-    private void Click(Xdo.Window window, Box b) => Xdo.Click(display.Display, window, b.X + b.W / 2, 720 - (b.Y + b.H / 2));
-
-    private PngImage Screenshot(GameProcess game, Xdo.Window window, int number, string keepAs)
-    {
-        Xdo.Key(display.Display, window, "F12");
-        var status = game.WaitForStatus(s => s["screenshots"] == number.ToString(CultureInfo.InvariantCulture), $"screenshot {number}");
-        return PngImage.Load(DemoSceneTests.Keep(status["screenshot.last"], keepAs));
-    }
-
-    /// <summary>Sends the game's process the signal a session's end sends, and waits for a clean exit.</summary>
-    private void Stop(GameProcess game, Xdo.Window window)
-    {
-        var pid = DesktopEnvironment.Run("xdotool", display.Display, "getwindowpid", window.Id).Trim();
-        using (var kill = Process.Start("kill", ["-TERM", pid])) kill.WaitForExit();
-        Assert.Equal(0, game.WaitForExit());
-    }
 }
