@@ -46,6 +46,7 @@ public static class MainIslandSceneBuilder
         AvatarGathering.Attach(player);
 
         new GameObject("PlayerDataManager").AddComponent<PlayDataManager>();
+        new GameObject(Game.Progression.ScienceSystemManager.ObjectName).AddComponent<Game.Progression.ScienceSystemManager>();
         EconomyContent.BuildMainIslandParts();
         new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
 
