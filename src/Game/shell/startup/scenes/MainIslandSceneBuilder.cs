@@ -46,7 +46,7 @@ public static class MainIslandSceneBuilder
         AvatarGathering.Attach(player);
 
         new GameObject("PlayerDataManager").AddComponent<PlayDataManager>();
-        new GameObject(Game.Progression.ScienceSystemManager.ObjectName).AddComponent<Game.Progression.ScienceSystemManager>();
+        Game.Progression.ResearchContent.BuildIslandWorldParts();
         EconomyContent.BuildMainIslandParts();
         new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
 
