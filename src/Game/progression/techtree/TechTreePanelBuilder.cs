@@ -56,6 +56,7 @@ public static class TechTreePanelBuilder
         var close = UIStyle.Button("CloseBtn", face, "×", UIStyle.Danger, new Vector2(52f, 52f), new Vector2(1f, 1f), new Vector2(-36f, -TopHeight * 0.5f), 34f);
         close.OnClick.AddListener(ui.CloseUI);
         close.GameObject.AddComponent<ButtonSoundHandler>();
+        UIStyle.Track("tech.close", close);
 
         BuildTree(ui, face, techs);
         BuildBottom(ui, face);
@@ -112,8 +113,9 @@ public static class TechTreePanelBuilder
             var s = UIStyle.Box(names[a], content, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(widths[a], -12f),
                 new Vector2(origins[a] + widths[a] * 0.5f, 0f));
             UIStyle.RoundedImage(s.GameObject, Colors.WithAlpha(TechIcons.AgeColours[a].Section, 0.85f), 14f).RaycastTarget = false;
+            // Low in the lead-in: a link into the age comes in at its first tech's row, which is the top one.
             var label = UIStyle.Label(s, "AgeName", string.Join("\n", TechTreeUI.AgeNames[a].ToCharArray()), 28f, TechIcons.AgeColours[a].Ink,
-                new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(LeadIn - 8f, 200f), new Vector2(LeadIn * 0.5f, 0f));
+                Vector2.Zero, Vector2.Zero, new Vector2(LeadIn - 8f, 160f), new Vector2(LeadIn * 0.5f, 96f));
             label.LineSpacing = 1.05f;
             sections[a] = s;
         }

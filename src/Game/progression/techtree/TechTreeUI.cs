@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
 using Engine.UI;
 using Game.Data;
 using Game.Shell;
@@ -137,6 +138,7 @@ public class TechTreeUI : Component
     {
         foreach (var panel in new[] { SearchPanel, SearchingPanel, UnlockedPanel, NotReachPanel, Timeline }) panel?.SetActive(false);
         ActiveUI.SetActive(true);
+        StatusReport.Set("tech.panel", ActiveUI.Name);
     }
 
     public void GetIconClicked(TechIconUnlock ClickedIcon)
@@ -356,5 +358,6 @@ public class TechTreeUI : Component
     {
         foreach (var label in new[] { PrimevalAgeText, StoneAgeText, BronzeAgeText, IronAgeText, SteelAgeText }) label?.SetTextOn(false);
         on?.SetTextOn(true);
+        StatusReport.Set("tech.age", on?.AgeName ?? "");
     }
 }
