@@ -163,7 +163,7 @@ public class AllocateUI : Component
         {
             foreach (var p in points.resourcePointFullList.ToList())
             {
-                if (!p.Alive() || !p.IsWorkerCanMine || !EconomyLinks.IsTechUnlocked(p.needTech)) continue;
+                if (!p.Alive() || !p.IsWorkerCanMine || !EconomyHooks.IsTechUnlocked(p.needTech)) continue;
                 var section = SectionOf(p.GetItemName());
                 shownSections[section] = true;
                 if (SubBox.TryGetValue(p.ResourcePointId, out var known))

@@ -63,7 +63,7 @@ public class GatherPerformance : Component
     public virtual void GatherFail() { }
 
     /// <summary>A target exists and its tech is researched.</summary>
-    public virtual bool IsGatherable() => TargetPoint.Alive() && EconomyLinks.IsTechUnlocked(TargetPoint.needTech);
+    public virtual bool IsGatherable() => TargetPoint.Alive() && EconomyHooks.IsTechUnlocked(TargetPoint.needTech);
 
     public virtual void UpdateState() { }
 
