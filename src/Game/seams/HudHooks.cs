@@ -34,13 +34,17 @@ public static class HudHooks
     public static Dictionary<int, int> ItemList()
     {
         var loader = DataLoader.Instance;
-        if (_itemList is { } known && ReferenceEquals(known.Loader, loader)) return known.Map;
+        var cache = WorldState.Of<ItemListCache>();
+        if (cache.Known is { } known && ReferenceEquals(known.Loader, loader)) return known.Map;
         var map = loader.GetItemInfoFromSheet();
-        _itemList = (loader, map);
+        cache.Known = (loader, map);
         return map;
     }
 
-    private static (DataLoader Loader, Dictionary<int, int> Map)? _itemList;
+    private sealed class ItemListCache
+    {
+        public (DataLoader Loader, Dictionary<int, int> Map)? Known;
+    }
 
     private static T? Live<T>(T? target) where T : class => SeamLookup.Live(target);
 }

@@ -1,4 +1,6 @@
 using Engine;
+using Game.Battle;
+using Game.Shell;
 
 namespace Game.Tests.Seams;
 
@@ -71,11 +73,16 @@ public class SeamLookupTests : IDisposable
     {
         Make(5);
         WorldState.Of<Flags>().On = true;
+        BattleManager.IsBattle = true;
+        BattleManager.NowHighesTech = 40002;
+        UIPanelContent.Register("SomePanel", _ => { });
         Assert.NotNull(SeamLookup.Find<IProbeSource>());
         _host.Dispose();
 
         using var next = new HeadlessHost();
         Assert.False(WorldState.Of<Flags>().On);
+        Assert.Equal((false, 10000), (BattleManager.IsBattle, BattleManager.NowHighesTech));
+        Assert.Empty(UIPanelContent.BuildersOf("SomePanel"));
         Assert.Null(SeamLookup.Find<IProbeSource>());
     }
 }
