@@ -15,6 +15,7 @@ public static class Program
         ["hud"] = HudBenchmark.Run,
         ["economy"] = EconomyBenchmark.Run,
         ["research"] = ResearchBenchmark.Run,
+        ["seams"] = SeamBenchmark.Run,
     };
 
     public static int Main(string[] args)

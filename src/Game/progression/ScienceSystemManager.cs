@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Storage;
 using Game.Data;
+using Game.Seams;
 
 namespace Game.Progression;
 
@@ -58,7 +59,7 @@ public class ScienceSystemManager : Component
 
     protected override void Start()
     {
-        var file = SaveLoadSystemLinks.OpenLive(nameof(ScienceSystemManager));
+        var file = ResearchHooks.OpenLive(nameof(ScienceSystemManager));
         if (Read<HashSet<int>>(file, UnlockedKey) is { } unlocked) UnLockedScience = unlocked;
         UnLockedScience.Add(0);
         if (Read<Dictionary<int, float>>(file, RemainKey) is { } remain) ResearchRemainTime = remain;
@@ -67,7 +68,7 @@ public class ScienceSystemManager : Component
         ResumeSavedResearch();
 
         if (Read<string>(file, "lastTime") is { } lastTime)
-            GetResearchOffline(SaveLoadSystemLinks.SecondsSince(lastTime));
+            GetResearchOffline(ResearchHooks.SecondsSince(lastTime));
     }
 
     protected override void Update() => GetResearchUpdate();
@@ -98,7 +99,7 @@ public class ScienceSystemManager : Component
         }
         catch (SaveFileException ex)
         {
-            SaveLoadSystemLinks.ReportDamage(ex.Message);
+            ResearchHooks.ReportDamage(ex.Message);
             return null;
         }
     }
@@ -141,7 +142,7 @@ public class ScienceSystemManager : Component
             bonuses.AdjustIntBuffValue(row.buffType_1, row.buffNum_1);
             if (row.buffType_2 != 0) bonuses.AdjustIntBuffValue(row.buffType_2, row.buffNum_2);
         }
-        BattleLinks.UpdateRedThreshold(TechID);
+        ResearchHooks.UpdateRedThreshold(TechID);
         UpdateTech?.Invoke(TechID);
     }
 

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Economy;
 using Game.Progression;
+using Game.Seams;
 using Game.Shell;
 using Game.Tests.Shell;
 
@@ -22,7 +23,7 @@ public class ResearchSaveTests
         Assert.Equal("2", afterNewGame["curWorkerNumBuff"]);
 
         // Stone heaps wait for 10003, which waits for 10002.
-        Assert.False(EconomyLinks.IsTechUnlocked(10003));
+        Assert.False(EconomyHooks.IsTechUnlocked(10003));
         science.UnlockTech(10002);
         science.BeginResearch(10003);
         first.Host.StepSeconds(10f);
@@ -47,7 +48,7 @@ public class ResearchSaveTests
         third.BootAndLoadWorld();
         science = ScienceSystemManager.Instance;
         Assert.Contains(10003, science.UnLockedScience);
-        Assert.True(EconomyLinks.IsTechUnlocked(10003));
+        Assert.True(EconomyHooks.IsTechUnlocked(10003));
         var afterThird = BuffManagerTestKit.Snapshot(BuffManager.Instance);
         Assert.Equal(afterFirst["curWorkerNumBuff"], afterThird["curWorkerNumBuff"]);
         third.System.Save();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.UI;
+using Game.Seams;
 using Game.Shell;
 
 namespace Game.Progression;

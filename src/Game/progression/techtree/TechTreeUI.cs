@@ -4,6 +4,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.UI;
 using Game.Data;
+using Game.Seams;
 using Game.Shell;
 
 namespace Game.Progression;
@@ -217,10 +218,10 @@ public class TechTreeUI : Component
     public bool SetResourceText(int type, int num)
     {
         if (type <= 0) return true;
-        var affordable = num <= EconomyReads.WalletAmount(type);
+        var affordable = num <= ResearchHooks.WalletAmount(type);
         if (IdToResourceText.TryGetValue(type, out var text))
         {
-            text.Content = ShellHooks.FormatNumber(num);
+            text.Content = UIManager.FormatNumber(num);
             text.Color = affordable ? White : Red;
         }
         return affordable;
@@ -279,13 +280,13 @@ public class TechTreeUI : Component
         => !science.UnLockedScience.Contains(info.id) && !science.ResearcingID.Contains(info.id) && info.id < 40000
            && (info.preTech < 0 || science.UnLockedScience.Contains(info.preTech));
 
-    private static bool Affordable(int type, int num) => type <= 0 || num <= EconomyReads.WalletAmount(type);
+    private static bool Affordable(int type, int num) => type <= 0 || num <= ResearchHooks.WalletAmount(type);
 
     private void ReduceCost(int type, int num)
     {
         if (type <= 0) return;
         if (IdToResourceText.TryGetValue(type, out var text)) text.Content = num.ToString(CultureInfo.InvariantCulture);
-        EconomyReads.Reduce(type, num);
+        ResearchHooks.ReduceResource(type, num);
     }
 
     /// <summary>The advert button: a rewarded advert, whose reward unlocks the selected tech at once.</summary>
