@@ -194,4 +194,38 @@ public class TechTreeScreenTests
         s.Game.Host.Step();
         Assert.False(stray.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_prerequisite_straight_above_or_below_takes_the_upright_link_pieces()
+    {
+        using var s = new Screen();
+        var pre = s.Node(10000).Transform.Position;
+        foreach (var (dy, expected) in new[] { (-86f, "BrokenU"), (86f, "BrokenD"), (0f, "BrokenL") })
+        {
+            var node = s.Node(10001);
+            node.Transform.Position = pre + new System.Numerics.Vector3(dy == 0f ? 176f : 4f, dy, 0f);
+            node.PreTechID = TechIconUnlock.NotRead;
+            s.Game.Host.Step();
+            Assert.Equal(expected, node.BrokenPre!.Name);
+        }
+    }
+
+    [Fact]
+    public void Every_age_of_the_shipped_tree_fits_the_height_of_the_view()
+    {
+        using var s = new Screen();
+        var layout = TechTreeLayout.Compute(DataLoader.Instance.GetScienceListFromSheet().Select(t => (t.id, t.preTech)).ToList());
+        var view = (Engine.UI.RectTransform)s.Ui.scrollRect!.Transform;
+        Assert.All(layout.Rows, rows => Assert.True(rows * TechTreePanelBuilder.RowPitch <= view.Rect.Height, $"{rows} rows do not fit {view.Rect.Height}"));
+        Assert.Equal(DataLoader.Instance.GetScienceListFromSheet().Count, layout.Places.Count);
+    }
+
+    [Fact]
+    public void A_loop_of_prerequisites_still_places_every_tech_once()
+    {
+        var layout = TechTreeLayout.Compute([(10001, 10002), (10002, 10001), (10003, -1), (10004, 10003), (20001, 10004)]);
+        Assert.Equal(5, layout.Places.Count);
+        Assert.Equal(new TechTreeLayout.Place(0, 1, 0), layout.Places[10004]);
+        Assert.Equal(new TechTreeLayout.Place(1, 0, 0), layout.Places[20001]);
+    }
 }
