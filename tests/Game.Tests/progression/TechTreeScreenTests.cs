@@ -228,4 +228,36 @@ public class TechTreeScreenTests
         Assert.Equal(new TechTreeLayout.Place(0, 1, 0), layout.Places[10004]);
         Assert.Equal(new TechTreeLayout.Place(1, 0, 0), layout.Places[20001]);
     }
+
+    private sealed class FakeAdverts : Component, Game.Seams.IRewardedAdvertTarget
+    {
+        public readonly List<string> Shown = new();
+
+        public void ShowRewardedAdvert(string rewardName) => Shown.Add(rewardName);
+    }
+
+    [Fact]
+    public void With_adverts_the_research_under_way_offers_the_immediate_unlock_and_its_timer_then_ends_without_a_second_unlock()
+    {
+        using var s = new Screen();
+        var adverts = new GameObject("adverts").AddComponent<FakeAdverts>();
+        var unlocks = new List<int>();
+        s.Science.UpdateTech += unlocks.Add;
+        s.Wallet("食物", 100);
+        s.Select(10002);
+        s.Ui.StartResearch();
+        s.Game.Host.Step(2);
+        Assert.True(s.Ui.AdvertButton!.GameObject.ActiveSelf);
+        s.Ui.AdvertButton.OnClick.Invoke();
+        Assert.Equal([TechTreeUI.RewardName], adverts.Shown);
+
+        // The advert paid out: unlocked at once, the timer still in the list until it runs out.
+        s.Ui.UnlockRightNow();
+        Assert.Equal([10002], unlocks);
+        Assert.Equal([10002], s.Science.ResearcingID);
+        s.Game.Host.RunUntil(() => s.Science.ResearcingID.Count == 0, 40 * 30, "the timer to run out");
+        Assert.Equal([10002], unlocks);
+        s.Game.Host.Step(2);
+        Assert.Equal("UnlockedPanel", s.ShownPanel());
+    }
 }
