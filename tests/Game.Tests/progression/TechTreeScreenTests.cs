@@ -260,4 +260,21 @@ public class TechTreeScreenTests
         s.Game.Host.Step(2);
         Assert.Equal("UnlockedPanel", s.ShownPanel());
     }
+
+    [Fact]
+    public void The_selected_node_bobs_and_pulses_and_the_one_before_stops_when_its_pulse_ends()
+    {
+        using var s = new Screen();
+        var (first, second) = (s.Node(10001), s.Node(10002));
+        Assert.False(first.anim!.Enabled);
+        s.Select(10001);
+        Assert.True(first.anim.Enabled && first.IsClicked && first.UpDown!.IsPlaying);
+        s.Select(10002);
+        Assert.False(first.IsClicked || first.UpDown!.IsPlaying);
+        Assert.True(second.IsClicked && second.UpDown!.IsPlaying);
+        s.Game.Host.StepSeconds(1.5f);
+        Assert.False(first.anim.Enabled);
+        Assert.True(second.anim!.Enabled);
+        Assert.Same(second, s.Ui.NowClickedIcon);
+    }
 }
