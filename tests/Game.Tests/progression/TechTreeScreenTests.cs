@@ -180,8 +180,13 @@ public class TechTreeScreenTests
         ui.UpdateScroll();
         Assert.True(ui.PrimevalAgeText.OnText.ActiveSelf);
 
-        ui.SteelAgeText!.TechTreeJump();
-        Assert.True(ui.SteelAgeText.OnText!.ActiveSelf);
+        // Every age can be jumped to, the last one too, and stays there once the scroll has settled.
+        foreach (var label in new[] { ui.BronzeAgeText!, ui.IronAgeText!, ui.SteelAgeText! })
+        {
+            label.TechTreeJump();
+            s.Game.Host.Step(3);
+            Assert.True(label.OnText!.ActiveSelf, label.AgeName);
+        }
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public static class TechTreePanelBuilder
     public const float RowPitch = 86f;
     public const float NodeSize = 62f;
     public const float Line = 6f;
+    public const float LastAgeWidth = 1600f;
 
     private static readonly Vector4 BrokenColour = Colors.Hex(0xb3a58c);
     private static readonly Vector4 BridgeColour = Colors.Hex(0xe8a93a);
@@ -93,6 +94,8 @@ public static class TechTreePanelBuilder
         {
             origins[a] = x;
             widths[a] = LeadIn + layout.Columns[a] * ColumnPitch + 8f;
+            // The last age reaches past a whole view, so a jump to it can bring it to the left edge like the others.
+            if (a == TechTreeLayout.Ages - 1) widths[a] = MathF.Max(widths[a], LastAgeWidth);
             x += widths[a] + 8f;
         }
 
