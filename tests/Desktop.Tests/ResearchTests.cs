@@ -66,16 +66,21 @@ public class ResearchTests(DisplayServer display)
         // The primeval section (pale green) fills the left of the tree; the card (cream) is around it.
         Assert.True(tree.Count(60, 100, 700, 480, p => p.G > p.R + 5 && p.G > p.B + 20 && p.G > 200) > 60_000, "no primeval age section in view");
 
-        // Wheel and drag move the timeline to a later age, and its label jumps back.
-        var age0 = Rect(status["ui.tech.age.0"]);
+        // Wheel and drag move the timeline to a later age; then each age's label, the left neighbour of the one on show,
+        // jumps back an age at a time to the primeval age.
         Xdo.Scroll(display.Display, window, 640, 300, down: true, clicks: 12);
-        status = game.WaitForStatus(s => s.GetValueOrDefault("tech.age") is "石器时代" or "青铜时代", "the wheel to scroll to a later age");
+        status = game.WaitForStatus(s => Age(s) >= 1, "the wheel to scroll to a later age");
+        var afterWheel = Age(status);
         Xdo.Drag(display.Display, window, 900, 300, 300, 300);
-        status = game.WaitForStatus(s => s.GetValueOrDefault("tech.age") is "青铜时代" or "铁器时代" or "精钢时代", "the drag to scroll further");
+        status = game.WaitForStatus(s => Age(s) > afterWheel, "the drag to scroll further");
         GameDriver.Screenshot(display.Display, game, window, 2, "research-tech-tree-later-age.png");
-        GameDriver.Click(display.Display, window, Rect(status["ui.tech.age.0"]));
-        status = game.WaitForStatus(s => s.GetValueOrDefault("tech.age") == "原始时代" && s.ContainsKey("ui.tech.node.10003"), "the jump back to the primeval age");
-        Assert.True(age0.W > 0);
+        for (var age = Age(status) - 1; age >= 0; age--)
+        {
+            var key = "ui.tech.age." + age.ToString(CultureInfo.InvariantCulture);
+            GameDriver.Click(display.Display, window, Rect(status[key]));
+            var expected = age;
+            status = game.WaitForStatus(s => Age(s) == expected && s.ContainsKey("ui.tech.node.10003"), $"the jump to age {age}");
+        }
 
         // 石器加工: its offer, then research with one click.
         GameDriver.Click(display.Display, window, Rect(status["ui.tech.node.10003"]));
@@ -104,6 +109,11 @@ public class ResearchTests(DisplayServer display)
         Assert.Equal("0", status["errors"]);
         GameDriver.Stop(display.Display, game, window);
     }
+
+    private static readonly string[] Ages = ["原始时代", "石器时代", "青铜时代", "铁器时代", "精钢时代"];
+
+    /// <summary>The age the timeline names, 0 for the primeval age; -1 before it names one.</summary>
+    private static int Age(Dictionary<string, string> s) => Array.IndexOf(Ages, s.GetValueOrDefault("tech.age"));
 
     private void WalkUntil(GameProcess game, Xdo.Window window, string key, Func<Dictionary<string, string>, bool> there, string what)
         => GameDriver.WalkUntil(display.Display, game, window, key, there, what);

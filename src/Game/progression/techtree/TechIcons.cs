@@ -6,7 +6,7 @@ using Game.Data;
 namespace Game.Progression;
 
 /// <summary>
-/// The tech tree's own icons: every tech's icon path draws the first character of its name on its age's colour, every
+/// The tech tree's own icons: every tech's icon path draws a character of its name on its age's colour, every
 /// age's icon path its first character, and the sixth cost of the tree (gems) a gem of its own.
 /// </summary>
 public static class TechIcons
@@ -26,11 +26,16 @@ public static class TechIcons
     /// <summary>Registers the icons of every tech and age in <paramref name="registry"/>.</summary>
     public static void Register(SpriteRegistry registry, IEnumerable<ScienceItem> techs)
     {
+        // Names of one age often share their first characters (青铜冶炼, 青铜兵器): each icon takes the first character
+        // its age has not used yet.
+        var used = new HashSet<(int, char)>();
         foreach (var t in techs)
         {
             if (string.IsNullOrEmpty(t.iconPath) || t.name.Length == 0) continue;
-            var colour = AgeColours[TechTreeLayout.AgeOf(t.id)].Icon;
-            registry.Register(t.iconPath, Sprite.Icon(t.name[..1], colour, Colors.White, SpriteShape.Circle, 96f, t.iconPath));
+            var age = TechTreeLayout.AgeOf(t.id);
+            var glyph = t.name.FirstOrDefault(ch => !used.Contains((age, ch)), t.name[0]);
+            used.Add((age, glyph));
+            registry.Register(t.iconPath, Sprite.Icon(glyph.ToString(), AgeColours[age].Icon, Colors.White, SpriteShape.Circle, 96f, t.iconPath));
         }
         var loader = DataLoader.Instance;
         for (var age = 0; age < TechTreeLayout.Ages; age++)
