@@ -371,7 +371,7 @@ public static class TechTreePanelBuilder
         image.Sprite = icon;
         image.RaycastTarget = false;
         return UIStyle.Label(chip, "Text", "0", UIStyle.BodySize, TechTreeUI.White, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
-            new Vector2(76f, 40f), new Vector2(84f, 0f), TextAnchor.MiddleLeft);
+            new Vector2(76f, 40f), new Vector2(84f, -3f), TextAnchor.MiddleLeft);
     }
 
     private static Sprite? _clock;
