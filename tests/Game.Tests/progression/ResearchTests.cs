@@ -200,4 +200,20 @@ public class ResearchTests
         Assert.Same(m, ScienceSystemManager.Instance);
         Assert.False(ScienceSystemManager.IsNUll());
     }
+
+    [Fact]
+    public void A_save_without_a_research_manager_carries_the_saved_research_forward()
+    {
+        using var w = new ResearchWorld(Tree);
+        w.Save(f =>
+        {
+            f.Set(ScienceSystemManager.UnlockedKey, new HashSet<int> { 0, 10000, 10001 });
+            f.Set(ScienceSystemManager.RemainKey, new Dictionary<int, float> { [10002] = 12.5f });
+        });
+        var staging = SaveFile.Create("check.es3");
+        ScienceSystemManager.SaveState(staging, SaveFile.Open(ResearchWorld.LiveFile));
+        Assert.Equal([0, 10000, 10001], staging.Get<HashSet<int>>(ScienceSystemManager.UnlockedKey).Order());
+        Assert.Equal(12.5f, staging.Get<Dictionary<int, float>>(ScienceSystemManager.RemainKey)[10002]);
+        Assert.True(ScienceSystemManager.IsNUll());
+    }
 }
