@@ -14,6 +14,7 @@ public static class Program
         ["navigation"] = NavigationBenchmark.Run,
         ["hud"] = HudBenchmark.Run,
         ["economy"] = EconomyBenchmark.Run,
+        ["battle"] = BattleBenchmark.Run,
     };
 
     public static int Main(string[] args)
