@@ -1,11 +1,13 @@
 using Engine;
+using Game.Seams;
 
 namespace Game.Battle;
 
 /// <summary>
 /// The army and the battle flow. So far the flags that the rest of the game reads (saving is refused and the autosave
 /// rests while a battle runs) and what the fighters share: the soldier trees, the effect templates, the death delay,
-/// the troops and the enemies on the field.
+/// the troops and the enemies on the field. The flags belong to the current world (<see cref="WorldState"/>), so a
+/// new world starts outside any battle.
 /// </summary>
 public class BattleManager : Component
 {
@@ -14,16 +16,35 @@ public class BattleManager : Component
     /// <summary>Seconds a body lies before it sinks away, when no manager says otherwise.</summary>
     public const float DefaultDieDelay = 2f;
 
-    private static BattleManager? instance;
-
     /// <summary>A battle runs (a level, a hunt or an incursion).</summary>
-    public static bool IsBattle;
+    public static bool IsBattle
+    {
+        get => Flags.IsBattle;
+        set => Flags.IsBattle = value;
+    }
 
     /// <summary>The running battle is a battle level.</summary>
-    public static bool IsBattleLevel;
+    public static bool IsBattleLevel
+    {
+        get => Flags.IsBattleLevel;
+        set => Flags.IsBattleLevel = value;
+    }
 
     /// <summary>The highest unlocked tech id when a battle level was entered; the avatar's model in the level reads it.</summary>
-    public static int NowHighesTech = 10000;
+    public static int NowHighesTech
+    {
+        get => Flags.NowHighesTech;
+        set => Flags.NowHighesTech = value;
+    }
+
+    private static BattleFlags Flags => WorldState.OfCurrentOrDefault<BattleFlags>();
+
+    private sealed class BattleFlags
+    {
+        public bool IsBattle;
+        public bool IsBattleLevel;
+        public int NowHighesTech = 10000;
+    }
 
     /// <summary>The player's soldiers' tree; the shipped one when not set.</summary>
     public BehaviourTree? SoliderTree;
@@ -46,9 +67,7 @@ public class BattleManager : Component
     public readonly List<GameObject> EnmeyList = new();
 
     /// <summary>The live manager if there is one; never creates.</summary>
-    public static BattleManager? Current => Singleton.Get(ref instance, null);
-
-    protected override void Awake() => Singleton.Claim(ref instance, this);
+    public static BattleManager? Current => SeamLookup.Find<BattleManager>();
 
     /// <summary>The soldiers' tree: the manager's, else the shipped one (none when its file is unusable).</summary>
     public static BehaviourTree? Soldiers() => Current?.SoliderTree ?? BattleTrees.Load(BattleTrees.Solider);
