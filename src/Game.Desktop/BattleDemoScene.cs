@@ -52,18 +52,18 @@ public static class BattleDemoScene
 
     private static void BuildGallery()
     {
-        Field(new Vector3(0f, 7f, -17f), new Vector3(0f, 0.8f, 1.5f), 60f);
+        Field(new Vector3(0f, 11f, -22f), new Vector3(0f, 0.5f, 1.5f), 60f);
         var soldiers = UnitTemplates.Names.Where(n => n.StartsWith("Soldier_", StringComparison.Ordinal)).ToList();
         var enemies = UnitTemplates.Names.Where(n => n.StartsWith("Enemy_", StringComparison.Ordinal)).ToList();
-        Row(soldiers.Take(8).ToList(), -3f);
-        Row(soldiers.Skip(8).ToList(), 0f);
-        Row(enemies, 3.5f);
+        Row(soldiers.Take(8).ToList(), -5f);
+        Row(soldiers.Skip(8).ToList(), 0.5f);
+        Row(enemies, 6f);
     }
 
     // Templates stand still in a row facing the camera: no record, no tree, so nothing fights.
     private static void Row(List<string> names, float z)
     {
-        var step = 2.1f;
+        var step = 2.6f;
         for (var i = 0; i < names.Count; i++)
         {
             var at = new Vector3((i - (names.Count - 1) / 2f) * step, 0f, z);
