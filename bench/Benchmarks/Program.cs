@@ -16,6 +16,7 @@ public static class Program
         ["economy"] = EconomyBenchmark.Run,
         ["research"] = ResearchBenchmark.Run,
         ["seams"] = SeamBenchmark.Run,
+        ["battle"] = BattleBenchmark.Run,
     };
 
     public static int Main(string[] args)
