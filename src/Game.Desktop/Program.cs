@@ -32,6 +32,7 @@ public static class Program
         using var host = new DesktopHost(options);
         GameScenes.RegisterAll(host.World);
         DemoScene.Register(host.World);
+        BattleDemoScene.Register(host.World);
         if (!host.World.Scenes.IsRegistered(first))
         {
             Console.Error.WriteLine($"{GameProduct.Identity.Name}: there is no scene '{first}'.");
