@@ -2,11 +2,12 @@ namespace Generators;
 
 /// <summary>
 /// Every derived file of the repository, made in memory from its source: the table classes and sheet catalogue
-/// (from the table schema), the world layout (from the designer tables) and the avatar's animator.
+/// (from the table schema), the world layout (from the designer tables) and the animators of the avatar and the
+/// fighters.
 /// </summary>
 public static class DerivedFiles
 {
-    public static readonly IReadOnlyList<string> Kinds = ["tables", "islands", "avatar"];
+    public static readonly IReadOnlyList<string> Kinds = ["tables", "islands", "avatar", "units"];
 
     /// <summary>The files of one kind (see <see cref="Kinds"/>), made from the sources under <paramref name="root"/>.</summary>
     public static IReadOnlyList<DerivedFile> Make(string kind, string root) => kind switch
@@ -15,6 +16,7 @@ public static class DerivedFiles
             .Select(f => new DerivedFile($"{TableClassGenerator.OutputFolder}/{f.Key}", f.Value)).ToList(),
         "islands" => [new DerivedFile(IslandLayoutGenerator.OutputPath, IslandLayoutGenerator.Generate(Path.Combine(root, IslandLayoutGenerator.TablesFolder)))],
         "avatar" => [new DerivedFile(AvatarAnimatorGenerator.OutputPath, AvatarAnimatorGenerator.Generate())],
+        "units" => UnitAnimatorGenerator.Generate(),
         _ => throw new ArgumentException($"no derived files of the kind '{kind}'; there are {string.Join(", ", Kinds)}", nameof(kind)),
     };
 
