@@ -16,7 +16,7 @@ public static class ResearchBenchmark
         using var host = new HeadlessHost();
         Log.ToConsole = false;
         new GameObject(PlayDataManager.ObjectName).AddComponent<PlayDataManager>();
-        var science = ResearchContent.BuildIslandWorldParts();
+        var science = ResearchContent.BuildMainIslandParts();
         var root = IslandInterfaceBuilder.Build();
         host.Step(5);
         foreach (var id in science.ScienceTable.Keys) science.BeginResearch(id);

@@ -46,7 +46,7 @@ public static class MainIslandSceneBuilder
         AvatarGathering.Attach(player);
 
         new GameObject("PlayerDataManager").AddComponent<PlayDataManager>();
-        Game.Progression.ResearchContent.BuildIslandWorldParts();
+        Game.Progression.ResearchContent.BuildMainIslandParts();
         EconomyContent.BuildMainIslandParts();
         new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
 
