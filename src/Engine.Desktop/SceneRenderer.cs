@@ -18,6 +18,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly Dictionary<(EngineMesh Mesh, bool Unlit), List<Matrix4x4>> _opaque = new();
     private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Instance)> _transparent = new();
+    private float _cullDistance;
+    private float _pixelsPerUnit = 600f;
     private readonly List<(float Distance, BillboardInstance Shape)> _billboards = new();
     private readonly List<BillboardInstance> _collected = new();
     private readonly Vector4[] _planes = new Vector4[6];
@@ -25,6 +27,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Blob shadows are skipped on the lowest quality.</summary>
     public bool Shadows { get; set; } = true;
+
+    /// <summary>Beyond this distance nothing is drawn and the fog is complete; 0 draws as far as the camera sees.</summary>
+    public float DrawDistance { get; set; }
 
     /// <summary>Renderers drawn in the last frame (after culling), for the status file and benchmarks.</summary>
     public int DrawnRenderers { get; private set; }
@@ -55,6 +60,15 @@ internal sealed class SceneRenderer : IDisposable
         var lightDir = light?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         var lightColor = light != null ? Rgba.Rgb(light.Color) * light.Intensity : Vector3.Zero;
         var fog = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
+        if (DrawDistance > 0f)
+        {
+            // A shorter view fades into the fog before its end, so nothing pops in.
+            var end = fog.Y > 0f ? MathF.Min(fog.Y, DrawDistance) : DrawDistance;
+            var start = fog.Y > 0f ? MathF.Min(fog.X, end * 0.5f) : end * 0.5f;
+            fog = new Vector2(start, end);
+        }
+        _cullDistance = DrawDistance;
+        _pixelsPerUnit = height / (2f * MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad));
         _shader.SetScene(lightDir, lightColor, Rgba.Rgb(settings.AmbientColor), cam.Transform.Position, Rgba.Rgb(settings.FogColor), fog);
 
         Begin3D(view, projection);
@@ -71,6 +85,19 @@ internal sealed class SceneRenderer : IDisposable
             End3D();
         }
         _meshes.EndFrame();
+        Camera.RaiseEndRendering(cam);
+    }
+
+    /// <summary>A frame whose 3D view is hidden under the interface: the camera's notices still go out, nothing is drawn.</summary>
+    public void Clear(World world)
+    {
+        DrawnRenderers = 0;
+        DrawCalls = 0;
+        var cam = Camera.Main;
+        var settings = world.GetSystem<RenderSettings>();
+        Raylib.ClearBackground(Rgba.ToColor(cam?.BackgroundColor ?? settings.SkyHorizonColor));
+        if (cam == null) return;
+        Camera.RaiseBeginRendering(cam);
         Camera.RaiseEndRendering(cam);
     }
 
@@ -118,7 +145,12 @@ internal sealed class SceneRenderer : IDisposable
             var toWorld = r.Transform.LocalToWorld;
             var (min, max) = r.WorldBounds();
             var centre = (min + max) * 0.5f;
-            if (!SphereVisible(centre, (max - min).Length() * 0.5f)) continue;
+            var radius = (max - min).Length() * 0.5f;
+            if (!SphereVisible(centre, radius)) continue;
+            var distance = Vector3.Distance(camPos, centre);
+            if (_cullDistance > 0f && distance - radius > _cullDistance) continue;
+            // Small round shapes far away need fewer vertices for the same outline.
+            if (distance > radius) mesh = Primitives.ForScreenRadius(mesh, radius / distance * _pixelsPerUnit);
 
             var instance = Matrix4x4.Transpose(toWorld);
             var c = r.Color;
@@ -129,7 +161,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawnRenderers++;
             if (r.IsTransparent)
             {
-                _transparent.Add((Vector3.DistanceSquared(camPos, centre), r, instance));
+                _transparent.Add((distance, r, instance));
                 continue;
             }
             var key = (mesh, r.Unlit);

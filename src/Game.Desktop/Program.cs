@@ -29,6 +29,8 @@ public static class Program
             return 0;
         }
         using var host = new DesktopHost(options);
+        // The saved quality decides multisampling, which is fixed once the window is open.
+        if (options.Quality == null) host.World.App.QualityLevel = GameSettingManager.SavedQualityLevel();
         GameScenes.RegisterAll(host.World);
         DemoScene.Register(host.World);
         if (!host.World.Scenes.IsRegistered(first))

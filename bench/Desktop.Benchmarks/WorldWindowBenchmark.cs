@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Desktop;
+using Engine.Storage;
+using Game.Data;
+using Game.Economy;
+using Game.Shell;
+using Raylib_cs;
+
+namespace Desktop.Benchmarks;
+
+/// <summary>
+/// The shipped game in the window, vsync off and the cap lifted: a bare raylib loop that only clears and presents (the
+/// machine's ceiling), the start screen, the time from the start button to the end of load mode, then frames per
+/// second, the 99th-percentile and the longest frame of the loaded world. One case per process, because multisampling
+/// is fixed when a window opens: `world [new|whole] [quality] [seconds]`; without a case both run as child processes.
+/// </summary>
+public static class WorldWindowBenchmark
+{
+    private const int Workers = 60;
+
+    // Kind → workers allocated to it (60 in all), as in the headless economy benchmark.
+    private static readonly (int Kind, int Count)[] Allocation = [(201, 20), (101, 14), (202, 10), (302, 10), (501, 6)];
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0 || args[0] is not ("new" or "whole")) return RunAll(args);
+        var whole = args[0] == "whole";
+        var quality = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        var seconds = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 5.0;
+        return RunCase(whole, quality, seconds);
+    }
+
+    // Children, so each case gets a window opened at its own quality.
+    private static int RunAll(string[] args)
+    {
+        var quality = args.Length > 0 ? args[0] : "1";
+        var seconds = args.Length > 1 ? args[1] : "5";
+        var exe = Environment.ProcessPath!;
+        var dll = typeof(WorldWindowBenchmark).Assembly.Location;
+        foreach (var which in new[] { "new", "whole" })
+        {
+            var psi = new ProcessStartInfo(exe) { UseShellExecute = false };
+            if (!exe.EndsWith("Desktop.Benchmarks", StringComparison.Ordinal)) psi.ArgumentList.Add(dll);
+            foreach (var a in new[] { "world", which, quality, seconds }) psi.ArgumentList.Add(a);
+            using var child = Process.Start(psi)!;
+            child.WaitForExit();
+            if (child.ExitCode != 0) return child.ExitCode;
+        }
+        return 0;
+    }
+
+    private static int RunCase(bool whole, int quality, double seconds)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "floatingisles-bench-" + Guid.NewGuid().ToString("N"));
+        var options = new DesktopOptions { Quality = quality, VSync = false, TargetFps = 0, DataDir = data };
+        try
+        {
+            using var host = new DesktopHost(options);
+            GameScenes.RegisterAll(host.World);
+            if (!host.Open(out var failure))
+            {
+                Console.Error.WriteLine(failure);
+                return 3;
+            }
+            Log.ToConsole = false;
+            var bare = BareLoop(seconds);
+
+            host.World.Scenes.LoadAsync(GameScenes.Start);
+            Until(host, () => EngineObject.FindObjectOfType<LoadUtility>() != null && SaveLoadSystem.Instance.loadUtility != null, "the start screen");
+            for (var i = 0; i < 30; i++) host.Frame();
+            var start = Measure(host, seconds);
+
+            var loader = EngineObject.FindObjectOfType<LoadUtility>()!;
+            if (whole)
+            {
+                var file = SaveLoadSystem.Instance.LiveFileName;
+                SaveLoadSystem.Instance.CreateNewSaveFile();
+                SaveStore.Save("BuyedIsland", new HashSet<string>(DataLoader.Instance.GetAllIslandNameFromSheet()), file);
+                SaveStore.Save("workerNum", Workers, file);
+            }
+            var watch = Stopwatch.StartNew();
+            var frame0 = host.FrameCount;
+            var longestLoadFrame = 0.0;
+            loader.StartGame();
+            var step = new Stopwatch();
+            while (SaveLoadSystem.Instance.load || host.FrameCount == frame0)
+            {
+                step.Restart();
+                if (!host.Frame()) throw new InvalidOperationException("the window closed while loading");
+                longestLoadFrame = Math.Max(longestLoadFrame, step.Elapsed.TotalMilliseconds);
+                if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException("load mode did not end within 60 s");
+            }
+            var load = watch.Elapsed.TotalSeconds;
+            var loadFrames = host.FrameCount - frame0;
+
+            if (whole)
+            {
+                var manager = WorkerManager.Instance!;
+                var points = ResourcePointManager.Instance!;
+                foreach (var (kind, count) in Allocation)
+                    for (var i = 0; i < count; i++)
+                    {
+                        points.AddAllocateWorkerToPointType(kind);
+                        manager.AddAllocated(1);
+                    }
+            }
+            // Workers spread out over the points first: several seconds of game time, fast forward.
+            host.World.Clock.TimeScale = 4f;
+            var warm = Stopwatch.StartNew();
+            while (warm.Elapsed.TotalSeconds < (whole ? 6 : 2)) host.Frame();
+            host.World.Clock.TimeScale = 1f;
+            var world = Measure(host, seconds);
+            var what = whole ? $"whole world (49 islands, {Workers} workers)" : "a new game's world";
+            var q = QualityLevel.Of(quality).Name;
+            Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {q}, vsync off, no cap, {seconds:0.#} s each; load {Load()}");
+            Console.WriteLine($"  bare raylib clear+present: {bare.Fps,7:0.0} fps");
+            Console.WriteLine($"  start screen:              {start.Fps,7:0.0} fps, ratio {start.Fps / bare.Fps:0.000}, p99 {start.P99:0.0} ms, max {start.Max:0.0} ms");
+            Console.WriteLine($"  {what}: {world.Fps,7:0.0} fps, ratio {world.Fps / bare.Fps:0.000}, p99 {world.P99:0.0} ms, max {world.Max:0.0} ms, {host.DrawnRenderers} renderers drawn");
+            Console.WriteLine($"  start button to the end of load mode: {load:0.000} s over {loadFrames} frames (longest frame {longestLoadFrame:0} ms)");
+            host.Close();
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "?";
+
+    private static void Until(DesktopHost host, Func<bool> done, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (!host.Frame()) throw new InvalidOperationException($"the window closed waiting for {what}");
+            if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException($"no {what} within 60 s");
+        }
+    }
+
+    private readonly record struct Figures(double Fps, double P99, double Max);
+
+    private static Figures Measure(DesktopHost host, double seconds)
+    {
+        var frames = new List<double>();
+        var total = Stopwatch.StartNew();
+        var one = new Stopwatch();
+        while (total.Elapsed.TotalSeconds < seconds)
+        {
+            one.Restart();
+            if (!host.Frame()) break;
+            frames.Add(one.Elapsed.TotalMilliseconds);
+        }
+        return Summarise(frames, total.Elapsed.TotalSeconds);
+    }
+
+    private static Figures BareLoop(double seconds)
+    {
+        var frames = new List<double>();
+        var total = Stopwatch.StartNew();
+        var one = new Stopwatch();
+        while (total.Elapsed.TotalSeconds < seconds)
+        {
+            one.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(205, 227, 247, 255));
+            Raylib.EndDrawing();
+            frames.Add(one.Elapsed.TotalMilliseconds);
+        }
+        return Summarise(frames, total.Elapsed.TotalSeconds);
+    }
+
+    private static Figures Summarise(List<double> frames, double elapsed)
+    {
+        if (frames.Count == 0) return new Figures(0, 0, 0);
+        var sorted = frames.Order().ToList();
+        return new Figures(frames.Count / elapsed, sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * 0.99))], sorted[^1]);
+    }
+}
