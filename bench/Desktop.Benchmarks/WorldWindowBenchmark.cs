@@ -118,6 +118,7 @@ public static class WorldWindowBenchmark
             Console.WriteLine($"  bare raylib clear+present: {bare.Fps,7:0.0} fps");
             Console.WriteLine($"  start screen:              {start.Fps,7:0.0} fps, ratio {start.Fps / bare.Fps:0.000}, p99 {start.P99:0.0} ms, max {start.Max:0.0} ms");
             Console.WriteLine($"  {what}: {world.Fps,7:0.0} fps, ratio {world.Fps / bare.Fps:0.000}, p99 {world.P99:0.0} ms, max {world.Max:0.0} ms, {host.DrawnRenderers} renderers drawn");
+            Console.WriteLine($"    {world.Phases}");
             Console.WriteLine($"  start button to the end of load mode: {load:0.000} s over {loadFrames} frames (longest frame {longestLoadFrame:0} ms)");
             host.Close();
             return 0;
@@ -141,11 +142,12 @@ public static class WorldWindowBenchmark
         }
     }
 
-    private readonly record struct Figures(double Fps, double P99, double Max);
+    private readonly record struct Figures(double Fps, double P99, double Max, string Phases = "");
 
     private static Figures Measure(DesktopHost host, double seconds)
     {
         var frames = new List<double>();
+        double step = 0, scene = 0, ui = 0, present = 0, vertices = 0;
         var total = Stopwatch.StartNew();
         var one = new Stopwatch();
         while (total.Elapsed.TotalSeconds < seconds)
@@ -153,8 +155,15 @@ public static class WorldWindowBenchmark
             one.Restart();
             if (!host.Frame()) break;
             frames.Add(one.Elapsed.TotalMilliseconds);
+            step += host.StepMs;
+            scene += host.SceneMs;
+            ui += host.InterfaceMs;
+            present += host.PresentMs;
+            vertices += host.DrawnVertices;
         }
-        return Summarise(frames, total.Elapsed.TotalSeconds);
+        var n = Math.Max(1, frames.Count);
+        var phases = $"mean ms: step {step / n:0.00}, 3D {scene / n:0.00}, interface {ui / n:0.00}, present {present / n:0.00}; {vertices / n / 1000:0}k vertices";
+        return Summarise(frames, total.Elapsed.TotalSeconds) with { Phases = phases };
     }
 
     private static Figures BareLoop(double seconds)

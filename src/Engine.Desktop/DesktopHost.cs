@@ -20,6 +20,7 @@ public sealed class DesktopHost : IDisposable
     public const int ExitNoWindow = 3;
 
     private readonly Stopwatch _fpsClock = new();
+    private readonly Stopwatch _phase = new();
     private readonly InputBridge _input = new();
     private SceneRenderer? _renderer;
     private UiPainter? _ui;
@@ -67,6 +68,18 @@ public sealed class DesktopHost : IDisposable
     public float FramesPerSecond => _fps;
 
     public TextPainter Text { get; private set; } = new(null);
+
+    /// <summary>Milliseconds of the last frame's world step, 3D pass, interface pass and present, for benchmarks.</summary>
+    public double StepMs { get; private set; }
+
+    public double SceneMs { get; private set; }
+
+    public double InterfaceMs { get; private set; }
+
+    public double PresentMs { get; private set; }
+
+    /// <summary>Vertices sent to the 3D pass in the last frame.</summary>
+    public long DrawnVertices => _renderer?.DrawnVertices ?? 0;
 
     /// <summary>Renderers drawn in the last frame, after culling.</summary>
     public int DrawnRenderers => _renderer?.DrawnRenderers ?? _lastDrawn;
@@ -191,8 +204,11 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _shotRequested = true;
         _input.Feed(InputState.Of(World), World.App.ScreenHeight);
 
+        _phase.Restart();
         World.Step(dt);
+        StepMs = _phase.Elapsed.TotalMilliseconds;
 
+        _phase.Restart();
         Raylib.BeginDrawing();
         var app = World.App;
         var quality = CurrentQuality();
@@ -206,7 +222,10 @@ public sealed class DesktopHost : IDisposable
             _fonts?.PrepareNext();
         }
         else _renderer.Draw(World, app.ScreenWidth, app.ScreenHeight);
+        SceneMs = _phase.Elapsed.TotalMilliseconds;
+        _phase.Restart();
         _ui.Draw(app.ScreenHeight);
+        InterfaceMs = _phase.Elapsed.TotalMilliseconds;
         _lastDrawn = _renderer.DrawnRenderers;
         _lastDraws = _renderer.DrawCalls;
         FrameCount++;
@@ -215,7 +234,9 @@ public sealed class DesktopHost : IDisposable
         // F12 is seen by raylib too, which writes its own picture as the frame ends.
         var keyShot = _shotRequested;
         _shotRequested = false;
+        _phase.Restart();
         Raylib.EndDrawing();
+        PresentMs = _phase.Elapsed.TotalMilliseconds;
         if (keyShot)
         {
             shot = true;

@@ -36,10 +36,13 @@ internal sealed class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    public long DrawnVertices { get; private set; }
+
     public void Draw(World world, int width, int height)
     {
         DrawnRenderers = 0;
         DrawCalls = 0;
+        DrawnVertices = 0;
         var settings = world.GetSystem<RenderSettings>();
         var cam = Camera.Main;
         if (cam == null)
@@ -188,6 +191,7 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     Raylib.DrawMeshInstanced(part, _shader.Material, p, span.Length);
                     DrawCalls++;
+                    DrawnVertices += (long)part.VertexCount * span.Length;
                 }
         }
         if (unused != null)
