@@ -17,13 +17,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly Dictionary<(EngineMesh Mesh, bool Unlit), List<Matrix4x4>> _opaque = new();
-    private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Instance)> _transparent = new();
+    private readonly List<(float Distance, EngineMesh Mesh, bool Unlit, Matrix4x4 Instance)> _transparent = new();
+    private readonly List<Matrix4x4> _run = new();
     private float _cullDistance;
     private float _pixelsPerUnit = 600f;
     private readonly List<(float Distance, BillboardInstance Shape)> _billboards = new();
     private readonly List<BillboardInstance> _collected = new();
     private readonly Vector4[] _planes = new Vector4[6];
-    private Matrix4x4[] _one = new Matrix4x4[1];
 
     /// <summary>Blob shadows are skipped on the lowest quality.</summary>
     public bool Shadows { get; set; } = true;
@@ -164,7 +164,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawnRenderers++;
             if (r.IsTransparent)
             {
-                _transparent.Add((distance, r, instance));
+                _transparent.Add((distance, mesh, r.Unlit, instance));
                 continue;
             }
             var key = (mesh, r.Unlit);
@@ -204,15 +204,24 @@ internal sealed class SceneRenderer : IDisposable
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (_, r, instance) in _transparent)
+        // Neighbours in the back-to-front order that share a mesh go in one instanced draw: instances are drawn in
+        // order, so the blending comes out the same.
+        for (var i = 0; i < _transparent.Count;)
         {
-            _shader.SetUnlit(r.Unlit);
-            _one[0] = instance;
-            fixed (Matrix4x4* p = _one)
-                foreach (var part in _meshes.Get(r.SharedMesh))
+            var (_, mesh, unlit, _) = _transparent[i];
+            var parts = _meshes.Get(mesh);
+            _run.Clear();
+            // A mesh drawn in several parts goes one copy at a time, so each copy is whole before the next.
+            do _run.Add(_transparent[i++].Instance);
+            while (parts.Length == 1 && i < _transparent.Count && _transparent[i].Mesh == mesh && _transparent[i].Unlit == unlit);
+            _shader.SetUnlit(unlit);
+            var span = CollectionsMarshal.AsSpan(_run);
+            fixed (Matrix4x4* p = span)
+                foreach (var part in parts)
                 {
-                    Raylib.DrawMeshInstanced(part, _shader.Material, p, 1);
+                    Raylib.DrawMeshInstanced(part, _shader.Material, p, span.Length);
                     DrawCalls++;
+                    DrawnVertices += (long)part.VertexCount * span.Length;
                 }
         }
         Rlgl.EnableDepthMask();

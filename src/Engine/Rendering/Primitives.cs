@@ -18,7 +18,7 @@ public static class Primitives
     ];
 
     // Coarser versions of the round shapes, for figures that are small on screen: (segments, rings) per step.
-    private static readonly (int Segments, int Rings)[] Coarse = [(12, 6), (8, 4)];
+    private static readonly (int Segments, int Rings)[] Coarse = [(12, 6), (8, 4), (6, 4)];
     private static readonly Lazy<Dictionary<Mesh, Mesh[]>> Coarser = new(MakeCoarser);
 
     public static Mesh Get(PrimitiveKind kind)
@@ -29,13 +29,16 @@ public static class Primitives
     }
 
     /// <summary>
-    /// The mesh to draw for <paramref name="mesh"/> when its bounding radius covers <paramref name="pixels"/> on screen:
-    /// a round built-in shape small enough to show no facets at a lower resolution gets it; anything else is itself.
+    /// The mesh to draw for <paramref name="mesh"/> when the sphere around its bounding box covers
+    /// <paramref name="pixels"/> of radius on screen: a round built-in shape small enough that a lower resolution
+    /// moves its outline by under a pixel gets that; anything else is itself.
     /// </summary>
     public static Mesh ForScreenRadius(Mesh mesh, float pixels)
     {
-        if (pixels >= 24f || !Coarser.Value.TryGetValue(mesh, out var coarser)) return mesh;
-        return pixels >= 8f ? coarser[0] : coarser[1];
+        // The box's sphere is √3 times the shape's own radius (more for a capsule), and n segments miss the true
+        // outline by r·(1 − cos π/n): under a pixel at each of these steps.
+        if (pixels >= 48f || !Coarser.Value.TryGetValue(mesh, out var coarser)) return mesh;
+        return pixels >= 16f ? coarser[0] : pixels >= 6f ? coarser[1] : coarser[2];
     }
 
     private static Dictionary<Mesh, Mesh[]> MakeCoarser()
