@@ -95,6 +95,7 @@ public static class WorldWindowBenchmark
             var load = watch.Elapsed.TotalSeconds;
             var loadFrames = host.FrameCount - frame0;
 
+            for (var i = 0; i < 3; i++) host.Frame();
             if (whole)
             {
                 var manager = WorkerManager.Instance!;
@@ -111,6 +112,15 @@ public static class WorldWindowBenchmark
             var warm = Stopwatch.StartNew();
             while (warm.Elapsed.TotalSeconds < (whole ? 6 : 2)) host.Frame();
             host.World.Clock.TimeScale = 1f;
+            // A picture of the loaded world to look at, where asked for (kept out of the data folder, which goes).
+            if (Environment.GetEnvironmentVariable("FLOATINGISLES_BENCH_SHOTS") is { Length: > 0 } shots)
+            {
+                host.Options.ScreenshotFrames.Add(host.FrameCount + 1);
+                host.Frame();
+                var taken = Path.Combine(host.ScreenshotDir, $"frame-{host.FrameCount:D5}.png");
+                Directory.CreateDirectory(shots);
+                if (File.Exists(taken)) File.Copy(taken, Path.Combine(shots, $"{(whole ? "whole" : "new")}-q{quality}.png"), overwrite: true);
+            }
             var world = Measure(host, seconds);
             var what = whole ? $"whole world (49 islands, {Workers} workers)" : "a new game's world";
             var q = QualityLevel.Of(quality).Name;
