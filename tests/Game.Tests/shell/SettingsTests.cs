@@ -199,6 +199,7 @@ public class SettingsTests
         var panel = new GameObject(ShellHooks.DeveloperPanel);
         panel.Transform.SetParent(root.Transform);
         panel.SetActive(false);
+        root.AddComponent<UIManager>();
         return panel;
     }
 
