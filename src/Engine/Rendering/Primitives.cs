@@ -19,7 +19,12 @@ public static class Primitives
 
     // Coarser versions of the round shapes, for figures that are small on screen: (segments, rings) per step.
     private static readonly (int Segments, int Rings)[] Coarse = [(12, 6), (8, 4), (6, 4)];
-    private static readonly Lazy<Dictionary<Mesh, Mesh[]>> Coarser = new(MakeCoarser);
+    private static readonly Lazy<Dictionary<Mesh, Step[]>> Coarser = new(MakeCoarser);
+
+    /// <summary>How far, in pixels, a coarser step may move a shape's outline: not a visible change.</summary>
+    public const float OutlineBudgetPixels = 0.75f;
+
+    private readonly record struct Step(Mesh Mesh, float BelowPixels);
 
     public static Mesh Get(PrimitiveKind kind)
     {
@@ -30,25 +35,36 @@ public static class Primitives
 
     /// <summary>
     /// The mesh to draw for <paramref name="mesh"/> when the sphere around its bounding box covers
-    /// <paramref name="pixels"/> of radius on screen: a round built-in shape small enough that a lower resolution
-    /// moves its outline by under a pixel gets that; anything else is itself.
+    /// <paramref name="pixels"/> of radius on screen: the coarsest step of a round built-in shape that moves its
+    /// outline by less than <see cref="OutlineBudgetPixels"/>; anything else is itself.
     /// </summary>
     public static Mesh ForScreenRadius(Mesh mesh, float pixels)
     {
-        // The box's sphere is √3 times the shape's own radius (more for a capsule), and n segments miss the true
-        // outline by r·(1 − cos π/n): under a pixel at each of these steps.
-        if (pixels >= 48f || !Coarser.Value.TryGetValue(mesh, out var coarser)) return mesh;
-        return pixels >= 16f ? coarser[0] : pixels >= 6f ? coarser[1] : coarser[2];
+        if (!Coarser.Value.TryGetValue(mesh, out var steps)) return mesh;
+        for (var i = steps.Length - 1; i >= 0; i--)
+            if (pixels < steps[i].BelowPixels) return steps[i].Mesh;
+        return mesh;
     }
 
-    private static Dictionary<Mesh, Mesh[]> MakeCoarser()
+    private static Dictionary<Mesh, Step[]> MakeCoarser()
     {
-        var map = new Dictionary<Mesh, Mesh[]>(ReferenceEqualityComparer.Instance);
-        map[Get(PrimitiveKind.Sphere)] = Coarse.Select(c => RoundShape("Sphere", 0f, c.Segments, c.Rings)).ToArray();
-        map[Get(PrimitiveKind.Capsule)] = Coarse.Select(c => RoundShape("Capsule", 0.5f, c.Segments, c.Rings)).ToArray();
-        map[Get(PrimitiveKind.Cylinder)] = Coarse.Select(c => Cylinder(c.Segments)).ToArray();
-        map[Get(PrimitiveKind.Cone)] = Coarse.Select(c => Cone(c.Segments)).ToArray();
+        var map = new Dictionary<Mesh, Step[]>(ReferenceEqualityComparer.Instance);
+        Add(map, Get(PrimitiveKind.Sphere), c => RoundShape("Sphere", 0f, c.Segments, c.Rings));
+        Add(map, Get(PrimitiveKind.Capsule), c => RoundShape("Capsule", 0.5f, c.Segments, c.Rings));
+        Add(map, Get(PrimitiveKind.Cylinder), c => Cylinder(c.Segments));
+        Add(map, Get(PrimitiveKind.Cone), c => Cone(c.Segments));
         return map;
+    }
+
+    private static void Add(Dictionary<Mesh, Step[]> map, Mesh full, Func<(int Segments, int Rings), Mesh> make)
+    {
+        // A polygon of n sides inside a circle of radius 0.5 falls short of it by 0.5·(1 − cos π/n) at most, and the
+        // rings step by the same angle as the segments (the last step's rings are finer, so its segments decide). On
+        // screen the round part's radius is 0.5 / (box sphere radius) of the radius the renderer passes in.
+        var boxRadius = (full.BoundsMax - full.BoundsMin).Length() * 0.5f;
+        static float Shortfall(int sides) => 0.5f * (1f - MathF.Cos(MathF.PI / sides));
+        var own = Shortfall(Segments);
+        map[full] = Coarse.Select(c => new Step(make(c), OutlineBudgetPixels * boxRadius / (Shortfall(c.Segments) - own))).ToArray();
     }
 
     private static Mesh Box()
