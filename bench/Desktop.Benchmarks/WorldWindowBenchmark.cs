@@ -107,6 +107,8 @@ public static class WorldWindowBenchmark
                         manager.AddAllocated(1);
                     }
             }
+            // The first seconds after loading, as a player meets them: where lazily made things would stall a frame.
+            var settle = Measure(host, 3);
             // Workers spread out over the points first: several seconds of game time, fast forward.
             host.World.Clock.TimeScale = 4f;
             var warm = Stopwatch.StartNew();
@@ -130,6 +132,7 @@ public static class WorldWindowBenchmark
             Console.WriteLine($"  {what}: {world.Fps,7:0.0} fps, ratio {world.Fps / bare.Fps:0.000}, p99 {world.P99:0.0} ms, max {world.Max:0.0} ms, {host.DrawnRenderers} renderers drawn");
             Console.WriteLine($"    {world.Phases}");
             Console.WriteLine($"  start button to the end of load mode: {load:0.000} s over {loadFrames} frames (longest frame {longestLoadFrame:0} ms)");
+            Console.WriteLine($"  first 3 s after loading: {settle.Fps:0.0} fps, p99 {settle.P99:0.0} ms, longest frame {settle.Max:0.0} ms");
             host.Close();
             return 0;
         }

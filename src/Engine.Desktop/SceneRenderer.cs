@@ -19,6 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<(EngineMesh Mesh, bool Unlit), List<Matrix4x4>> _opaque = new();
     private readonly List<(float Distance, EngineMesh Mesh, bool Unlit, Matrix4x4 Instance)> _transparent = new();
     private readonly List<Matrix4x4> _run = new();
+    private const int UploadsPerHiddenFrame = 64;
     private float _cullDistance;
     private float _pixelsPerUnit = 600f;
     private readonly List<(float Distance, BillboardInstance Shape)> _billboards = new();
@@ -99,9 +100,26 @@ internal sealed class SceneRenderer : IDisposable
         var cam = Camera.Main;
         var settings = world.GetSystem<RenderSettings>();
         Raylib.ClearBackground(Rgba.ToColor(cam?.BackgroundColor ?? settings.SkyHorizonColor));
+        UploadAhead(RenderRegistry.Of(world));
         if (cam == null) return;
         Camera.RaiseBeginRendering(cam);
         Camera.RaiseEndRendering(cam);
+    }
+
+    // While the view is hidden (loading), the meshes of the world being built go to the graphics card a few at a
+    // time, so the first frame that shows them does not stall on uploading them all.
+    private void UploadAhead(RenderRegistry registry)
+    {
+        var renderers = registry.MeshRenderers;
+        var uploads = 0;
+        for (var i = 0; i < renderers.Count && uploads < UploadsPerHiddenFrame; i++)
+        {
+            var mesh = renderers[i].SharedMesh;
+            if (mesh.VertexCount == 0 || _meshes.Has(mesh)) continue;
+            _meshes.Get(mesh);
+            uploads++;
+            foreach (var step in Primitives.StepsOf(mesh)) _meshes.Get(step);
+        }
     }
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)

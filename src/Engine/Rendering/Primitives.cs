@@ -46,6 +46,10 @@ public static class Primitives
         return mesh;
     }
 
+    /// <summary>The coarser steps of a round built-in shape (none for any other mesh), for uploading ahead of use.</summary>
+    public static IEnumerable<Mesh> StepsOf(Mesh mesh)
+        => Coarser.Value.TryGetValue(mesh, out var steps) ? steps.Select(s => s.Mesh) : [];
+
     private static Dictionary<Mesh, Step[]> MakeCoarser()
     {
         var map = new Dictionary<Mesh, Step[]>(ReferenceEqualityComparer.Instance);
