@@ -33,6 +33,7 @@ public static class Program
         if (options.Quality == null) host.World.App.QualityLevel = GameSettingManager.SavedQualityLevel();
         GameScenes.RegisterAll(host.World);
         DemoScene.Register(host.World);
+        BattleDemoScene.Register(host.World);
         if (!host.World.Scenes.IsRegistered(first))
         {
             Console.Error.WriteLine($"floating isles: there is no scene '{first}'.");
