@@ -65,6 +65,11 @@ public static class WorldWindowBenchmark
                 return 3;
             }
             Log.ToConsole = false;
+            // As the game does: a folder that outlives the run keeps what was compiled, for the next start.
+            var jit = Path.Combine(Path.GetTempPath(), "floatingisles-bench-jit");
+            Directory.CreateDirectory(jit);
+            System.Runtime.ProfileOptimization.SetProfileRoot(jit);
+            System.Runtime.ProfileOptimization.StartProfile($"startup-{(whole ? "whole" : "new")}.jitprofile");
             var bare = BareLoop(seconds);
 
             host.World.Scenes.LoadAsync(GameScenes.Start);
@@ -83,13 +88,18 @@ public static class WorldWindowBenchmark
             var watch = Stopwatch.StartNew();
             var frame0 = host.FrameCount;
             var longestLoadFrame = 0.0;
+            var longestLoadSplit = "";
             loader.StartGame();
             var step = new Stopwatch();
             while (SaveLoadSystem.Instance.load || host.FrameCount == frame0)
             {
                 step.Restart();
                 if (!host.Frame()) throw new InvalidOperationException("the window closed while loading");
-                longestLoadFrame = Math.Max(longestLoadFrame, step.Elapsed.TotalMilliseconds);
+                if (step.Elapsed.TotalMilliseconds > longestLoadFrame)
+                {
+                    longestLoadFrame = step.Elapsed.TotalMilliseconds;
+                    longestLoadSplit = $"frame {host.FrameCount - frame0}: step {host.StepMs:0} ms, 3D {host.SceneMs:0}, interface {host.InterfaceMs:0}, present {host.PresentMs:0}";
+                }
                 if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException("load mode did not end within 60 s");
             }
             var load = watch.Elapsed.TotalSeconds;
@@ -131,7 +141,7 @@ public static class WorldWindowBenchmark
             Console.WriteLine($"  start screen:              {start.Fps,7:0.0} fps, ratio {start.Fps / bare.Fps:0.000}, p99 {start.P99:0.0} ms, max {start.Max:0.0} ms");
             Console.WriteLine($"  {what}: {world.Fps,7:0.0} fps, ratio {world.Fps / bare.Fps:0.000}, p99 {world.P99:0.0} ms, max {world.Max:0.0} ms, {host.DrawnRenderers} renderers drawn");
             Console.WriteLine($"    {world.Phases}");
-            Console.WriteLine($"  start button to the end of load mode: {load:0.000} s over {loadFrames} frames (longest frame {longestLoadFrame:0} ms)");
+            Console.WriteLine($"  start button to the end of load mode: {load:0.000} s over {loadFrames} frames (longest {longestLoadFrame:0} ms, {longestLoadSplit})");
             Console.WriteLine($"  first 3 s after loading: {settle.Fps:0.0} fps, p99 {settle.P99:0.0} ms, longest frame {settle.Max:0.0} ms");
             host.Close();
             return 0;

@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Engine;
 using Engine.Desktop;
@@ -96,6 +97,10 @@ public static class Program
             Console.Error.WriteLine(failure);
             return DesktopHost.ExitNoWindow;
         }
+        // What earlier runs compiled is compiled again on spare cores from the start, so the first world load does
+        // not stop to compile the island builders.
+        ProfileOptimization.SetProfileRoot(host.World.App.DataPath);
+        ProfileOptimization.StartProfile("startup.jitprofile");
         try
         {
             host.World.Scenes.LoadAsync(firstScene);
