@@ -18,17 +18,18 @@ public static class Program
         var options = error == null ? Parse(rest, out error) : null;
         if (options == null)
         {
-            Console.Error.WriteLine($"floating isles: {error}");
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine($"{GameProduct.Identity.Name}: {error}");
+            Console.Error.WriteLine(DesktopOptions.Usage(GameProduct.Identity));
             Console.Error.WriteLine(SceneUsage);
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(DesktopOptions.Usage);
+            Console.WriteLine(DesktopOptions.Usage(GameProduct.Identity));
             Console.WriteLine(SceneUsage);
             return 0;
         }
+        options.Product = GameProduct.Identity;
         using var host = new DesktopHost(options);
         // The saved quality decides multisampling, which is fixed once the window is open.
         if (options.Quality == null) host.World.App.QualityLevel = GameSettingManager.SavedQualityLevel();
@@ -37,7 +38,7 @@ public static class Program
         BattleDemoScene.Register(host.World);
         if (!host.World.Scenes.IsRegistered(first))
         {
-            Console.Error.WriteLine($"floating isles: there is no scene '{first}'.");
+            Console.Error.WriteLine($"{GameProduct.Identity.Name}: there is no scene '{first}'.");
             return 2;
         }
         // A session's end or Ctrl+C quits like closing the window, so the running game is saved.
@@ -111,7 +112,7 @@ public static class Program
         catch (Exception ex)
         {
             Log.Exception(ex, "The window loop failed");
-            Console.Error.WriteLine($"floating isles stopped: {ex.Message}");
+            Console.Error.WriteLine($"{GameProduct.Identity.Name} stopped: {ex.Message}");
             return DesktopHost.ExitFailed;
         }
         finally
