@@ -50,6 +50,9 @@ public static class SaveStore
 
     public static bool FileExists(string file) => File.Exists(SaveFileName.Resolve(file, Folder, nameof(file)));
 
+    /// <summary>A folder stands where the file <paramref name="file"/> would be, so no save can be read or written there.</summary>
+    public static bool IsFolder(string file) => Directory.Exists(SaveFileName.Resolve(file, Folder, nameof(file)));
+
     /// <summary>Deletes the file; a missing file is no error.</summary>
     public static void DeleteFile(string file)
     {

@@ -37,6 +37,12 @@ public class LoadUtility : Component
     /// <summary>Shows a message on the start screen (a save file that cannot be continued).</summary>
     public Action<string>? ShowNotice;
 
+    /// <summary>Asks the player what to do with a damaged save file; without it the start only shows the notice.</summary>
+    public Action<SaveCheck>? ShowDamage;
+
+    /// <summary>The damage the last press of start found, until the player answers.</summary>
+    public SaveCheck? PendingDamage;
+
     protected override void Awake() => DontDestroyOnLoad(GameObject);
 
     protected override void Start() => SaveLoadSystem.Instance.loadUtility = this;
@@ -56,8 +62,17 @@ public class LoadUtility : Component
     public void StartGame()
     {
         if (hasPressed) return;
-        hasPressed = true;
         var system = SaveLoadSystem.Instance;
+        // Damage is told before play, while the player can still choose; nothing is written until then.
+        var check = system.CheckLiveFile();
+        if (check != null)
+        {
+            PendingDamage = check;
+            if (ShowDamage != null && check.CanContinue) ShowDamage(check);
+            else ShowNotice?.Invoke(check.Problem == SaveCheck.Kind.Unreadable ? SaveLoadSystem.UnreadableText : check.Message);
+            return;
+        }
+        hasPressed = true;
         if (!system.PrepareSaveFile(out var problem))
         {
             // Nothing was written over; the player may retry or delete the saves.
@@ -90,6 +105,23 @@ public class LoadUtility : Component
         }
         SaveLoadSystem.Instance.count++;
     }
+
+    /// <summary>The player's answer "keep a backup and go on" to <see cref="PendingDamage"/>: backs up, mends, starts.</summary>
+    public void ContinueWithBackup()
+    {
+        var check = PendingDamage;
+        if (check == null || hasPressed) return;
+        PendingDamage = null;
+        if (!SaveLoadSystem.Instance.KeepBackupAndContinue(check, out var problem))
+        {
+            ShowNotice?.Invoke(problem ?? SaveLoadSystem.FailedHint);
+            return;
+        }
+        StartGame();
+    }
+
+    /// <summary>The player's answer "go back": the file stays as it is.</summary>
+    public void CancelDamagedStart() => PendingDamage = null;
 
     public void OpenSettingPanel()
     {
