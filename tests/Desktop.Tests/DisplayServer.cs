@@ -10,14 +10,21 @@ public sealed class DisplayServer : IDisposable
 {
     private readonly Process? _xvfb;
 
-    public DisplayServer()
+    public DisplayServer() : this(ownServer: false)
+    {
+    }
+
+    /// <summary>Always an Xvfb of our own, whatever DISPLAY says: for a test that ends it on purpose.</summary>
+    public static DisplayServer Own() => new(ownServer: true);
+
+    private DisplayServer(bool ownServer)
     {
         if (DesktopEnvironment.WhyNoWindows != null)
         {
             Display = "";
             return;
         }
-        if (DesktopEnvironment.ExistingDisplay is { } existing)
+        if (!ownServer && DesktopEnvironment.ExistingDisplay is { } existing)
         {
             Display = existing;
             return;
@@ -54,6 +61,15 @@ public sealed class DisplayServer : IDisposable
     }
 
     public string Display { get; }
+
+    /// <summary>Ends our own server now (the display a game runs on goes away); false when it is not ours.</summary>
+    public bool Kill()
+    {
+        if (_xvfb == null || _xvfb.HasExited) return false;
+        _xvfb.Kill();
+        _xvfb.WaitForExit(5000);
+        return true;
+    }
 
     public void Dispose()
     {
