@@ -7,7 +7,7 @@ public static class ProgressionSaveRules
 {
     public static void Add(SaveRules rules)
     {
-        rules.Key<HashSet<string>>(ShellLinks.BuyedIslandKey, BoughtIslands);
+        rules.Key<HashSet<string>>(Game.Seams.IslandHooks.BuyedIslandKey, BoughtIslands);
     }
 
     // Each name is loaded as a scene: only islands of the layout can be.
