@@ -15,7 +15,9 @@ public sealed class DroppedSheetTests : IDisposable
         catch (IOException) { }
     }
 
-    private void CopyContentWithADoubledPointKey()
+    private void CopyContentWithADoubledPointKey() => CopyContent("资源数据表_资源点数据表_Sheet.csv", lines => lines.Add(lines[1]));
+
+    private void CopyContent(string sheetFile, Action<List<string>> change)
     {
         var shipped = AppInfo.FindContentRoot();
         foreach (var dir in Directory.GetDirectories(shipped, "*", SearchOption.AllDirectories))
@@ -23,10 +25,29 @@ public sealed class DroppedSheetTests : IDisposable
         Directory.CreateDirectory(_content);
         foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
             File.Copy(file, file.Replace(shipped, _content, StringComparison.Ordinal));
-        var sheet = Path.Combine(_content, "tables", "资源数据表_资源点数据表_Sheet.csv");
+        var sheet = Path.Combine(_content, "tables", sheetFile);
         var lines = File.ReadAllLines(sheet).ToList();
-        lines.Add(lines[1]); // the first point's key once more
+        change(lines);
         File.WriteAllLines(sheet, lines);
+    }
+
+    [Fact]
+    public void A_start_position_out_of_the_world_is_table_damage_and_a_new_game_starts_where_the_island_puts_the_avatar()
+    {
+        CopyContent("全局常量表_全局常量表_Sheet.csv", lines =>
+        {
+            var i = lines.FindIndex(l => l.StartsWith("11,", StringComparison.Ordinal));
+            lines[i] = "11,出生点Z,新游戏首领出生点 z 坐标,float,1e30";
+        });
+        using var log = Log.Capture();
+        using var game = new ShellWorld(contentRoot: _content);
+        game.BootAndLoadWorld();
+        Assert.Equal(["全局常量表_全局常量表_Sheet.csv"], DataLoader.Instance.Store.DamagedFiles);
+        Assert.False(game.Live().HasKey("Player_Position"));
+        Assert.True(float.IsFinite(PlayDataManager.Instance.GetPlayer()!.Transform.Position.X));
+        Assert.True(MathF.Abs(PlayDataManager.Instance.GetPlayer()!.Transform.Position.Z) < 1000f);
+        game.System.Save();
+        Assert.Empty(SaveRules.Build().Check(game.Live()));
     }
 
     [Fact]
