@@ -454,10 +454,19 @@ public class SaveLoadSystem : Component
 
         // 52 joins with the defence wall.
 
+        var rules = SaveRules.Build();
         // What a writer cannot produce because its sheet failed to load is carried over unchanged.
         if (live != null)
-            foreach (var key in SaveRules.Build().KeysOfMissingSheets(live, DataLoader.Instance.Store))
+            foreach (var key in rules.KeysOfMissingSheets(live, DataLoader.Instance.Store))
                 if (staging.CopyFrom(live, key)) Log.Warning($"Save: '{key}' is carried over unchanged; the sheet its writer needs did not load.");
+
+        // A value gone wrong in play (NaN, out of the world) is not written: the last sane one stays.
+        foreach (var d in rules.Check(staging))
+        {
+            Log.Error($"Save: {d}; the value is not written, the saved one is kept.");
+            staging.DeleteKey(d.Key);
+            if (live != null) staging.CopyFrom(live, d.Key);
+        }
     }
 
     // ---- a new game ----

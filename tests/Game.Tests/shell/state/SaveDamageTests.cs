@@ -152,4 +152,22 @@ public class SaveDamageTests
         Assert.False(File.Exists(Path.Combine(game.DataPath, SaveLoadSystem.StagingFileName)));
         Assert.True(Directory.Exists(game.LivePath));
     }
+
+    [Fact]
+    public void A_value_gone_wrong_in_play_is_not_written_and_the_saved_one_stays()
+    {
+        using var game = new ShellWorld();
+        game.BootAndLoadWorld();
+        var player = PlayDataManager.Instance.GetPlayer()!;
+        player.Transform.Position = new Vector3(4f, 1f, 3f);
+        game.System.Save();
+        player.Transform.Position = new Vector3(float.NaN, 1f, 3f);
+        GameSettingManager.Instance.soundVolume = float.PositiveInfinity;
+        using var log = Log.Capture();
+        game.System.Save();
+        var live = game.Live();
+        Assert.Equal(new Vector3(4f, 1f, 3f), live.Get<Vector3>("Player_Position"));
+        Assert.InRange(live.Get<float>("SoundVolume"), 0f, 1f);
+        Assert.Contains(log.Errors, e => e.Contains("Player_Position", StringComparison.Ordinal) && e.Contains("not written", StringComparison.Ordinal));
+    }
 }
