@@ -41,9 +41,10 @@ public static class SaveDamageDialogBuilder
     {
         var files = DataLoader.Instance.Store.DamagedFiles;
         if (files.Count == 0) return;
-        var banner = UIStyle.AnchoredBox("DataDamage", root, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(1000f, 76f));
-        UIStyle.RoundedImage(banner.GameObject, Colors.WithAlpha(UIStyle.Brick, 0.92f), UIStyle.RimRadius);
+        // Along the top edge, above the title and clear of every button; it never takes a click.
+        var banner = UIStyle.AnchoredBox("DataDamage", root, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(1040f, 44f));
+        UIStyle.RoundedImage(banner.GameObject, Colors.WithAlpha(UIStyle.Brick, 0.92f), 18f).RaycastTarget = false;
         var names = string.Join("、", files.Take(4)) + (files.Count > 4 ? $" 等 {files.Count} 个文件" : "");
-        UIStyle.Label(banner, "Text", "游戏数据已损坏，部分内容可能缺失：" + names, 22f, Colors.White);
+        UIStyle.Label(banner, "Text", "游戏数据已损坏，部分内容可能缺失：" + names, 21f, Colors.White);
     }
 }
