@@ -32,6 +32,17 @@ public class ReliabilityTests(DisplayServer display)
     private static Dictionary<string, string> StartScreen(GameProcess game)
         => game.WaitForStatus(s => s.ContainsKey("ui.start") && Frame(s) >= 30, "the start screen");
 
+    /// <summary>A new game loaded in the island world; its file has no save time yet, only a whole-state save writes one.</summary>
+    private static Xdo.Window NewGameInTheWorld(GameProcess game, string display)
+    {
+        var status = StartScreen(game);
+        var window = Xdo.FindWindow(display);
+        Click(display, window, Rect(status["ui.start"]));
+        game.WaitForStatus(s => s["shell.load"] == "false", "the island world to load", 120);
+        Assert.False(SaveFile.Open(LiveFile, game.DataDir).HasKey("lastTime"));
+        return window;
+    }
+
     [WindowFact]
     public void A_damaged_save_is_told_before_play_and_continuing_keeps_the_backup_and_the_readable_keys()
     {
@@ -101,12 +112,7 @@ public class ReliabilityTests(DisplayServer display)
     public void A_closed_terminal_saves_the_running_game_before_it_ends()
     {
         using var game = GameProcess.Start(display.Display, "--quality", "0");
-        var status = StartScreen(game);
-        var window = Xdo.FindWindow(display.Display);
-        Click(display.Display, window, Rect(status["ui.start"]));
-        game.WaitForStatus(s => s["shell.load"] == "false", "the island world to load", 120);
-        // The new game's file has no save time yet: only a whole-state save writes one.
-        Assert.False(SaveFile.Open(LiveFile, game.DataDir).HasKey("lastTime"));
+        var window = NewGameInTheWorld(game, display.Display);
 
         Signal("-HUP", display.Display, window);
         Assert.Equal(0, game.WaitForExit());
@@ -120,11 +126,7 @@ public class ReliabilityTests(DisplayServer display)
     {
         using var own = DisplayServer.Own();
         using var game = GameProcess.Start(own.Display, "--quality", "0");
-        var status = StartScreen(game);
-        var window = Xdo.FindWindow(own.Display);
-        Click(own.Display, window, Rect(status["ui.start"]));
-        game.WaitForStatus(s => s["shell.load"] == "false", "the island world to load", 120);
-        Assert.False(SaveFile.Open(LiveFile, game.DataDir).HasKey("lastTime"));
+        NewGameInTheWorld(game, own.Display);
 
         Assert.True(own.Kill());
         game.WaitForExit();
