@@ -29,13 +29,14 @@ public sealed class NotAFileTests : IDisposable
         var ex = Assert.IsType<SaveFileException>(caught);
         Assert.Contains("not a regular file", ex.Message);
         Assert.True(SaveStore.FileExists(Live));
+        Assert.True(SaveStore.IsNotARegularFile(Live));
     }
 
     [Fact]
     public void A_folder_in_place_of_the_save_is_named_as_a_folder()
     {
         Directory.CreateDirectory(PathOf(Live));
-        Assert.True(SaveStore.IsFolder(Live));
+        Assert.True(SaveStore.IsNotARegularFile(Live));
         Assert.False(SaveStore.FileExists(Live));
         var ex = Assert.Throws<SaveFileException>(() => SaveFile.Open(Live));
         Assert.Contains("is a folder", ex.Message);

@@ -149,9 +149,9 @@ public class SaveLoadSystem : Component
     /// </summary>
     public SaveCheck? CheckLiveFile()
     {
-        if (SaveStore.IsFolder(LiveFileName))
+        if (SaveStore.IsNotARegularFile(LiveFileName))
         {
-            Log.Error($"The save file '{GetFilePath()}' is a folder; no game can be read or saved there.");
+            Log.Error($"The save file '{GetFilePath()}' is a folder or another thing that is no file; no game can be read or saved there.");
             return new SaveCheck(SaveCheck.Kind.NotAFile, GetFilePath(), []);
         }
         if (!SaveStore.FileExists(LiveFileName)) return null;
@@ -260,10 +260,10 @@ public class SaveLoadSystem : Component
     public bool PrepareSaveFile(out string? problem)
     {
         problem = null;
-        if (SaveStore.IsFolder(LiveFileName))
+        if (SaveStore.IsNotARegularFile(LiveFileName))
         {
             problem = new SaveCheck(SaveCheck.Kind.NotAFile, GetFilePath(), []).Message;
-            Log.Error($"The save file '{GetFilePath()}' is a folder; no game can be read or saved there.");
+            Log.Error($"The save file '{GetFilePath()}' is a folder or another thing that is no file; no game can be read or saved there.");
             return false;
         }
         try
@@ -330,9 +330,9 @@ public class SaveLoadSystem : Component
             ShowHint(FailedHint);
             return;
         }
-        if (SaveStore.IsFolder(LiveFileName))
+        if (SaveStore.IsNotARegularFile(LiveFileName))
         {
-            Log.Error($"Not saved: the save file '{GetFilePath()}' is a folder.");
+            Log.Error($"Not saved: the save file '{GetFilePath()}' is a folder or another thing that is no file.");
             ShowHint(FailedHint);
             return;
         }

@@ -137,11 +137,15 @@ public class SaveDamageTests
         Assert.Equal(SaveLoadSystem.SavedHint, game.System.LastHint);
     }
 
-    [Fact]
-    public void A_folder_in_place_of_the_save_is_named_as_such_and_leaves_no_staging_file()
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void A_folder_or_a_pipe_in_place_of_the_save_is_named_and_never_opened_nor_copied(string what)
     {
+        if (what == "pipe" && OperatingSystem.IsWindows()) return;
         using var game = new ShellWorld();
-        Directory.CreateDirectory(game.LivePath);
+        if (what == "folder") Directory.CreateDirectory(game.LivePath);
+        else using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [game.LivePath])!) mkfifo.WaitForExit();
         var notices = new List<string>();
         var loader = game.Boot();
         loader.ShowNotice = notices.Add;
@@ -150,7 +154,8 @@ public class SaveDamageTests
         Assert.Equal(SaveCheck.Kind.NotAFile, loader.PendingDamage!.Problem);
         Assert.False(loader.PendingDamage.CanContinue);
         Assert.False(File.Exists(Path.Combine(game.DataPath, SaveLoadSystem.StagingFileName)));
-        Assert.True(Directory.Exists(game.LivePath));
+        Assert.Empty(Directory.GetFiles(game.DataPath, "*" + SaveLoadSystem.BackupExtension));
+        Assert.True(SaveStore.IsNotARegularFile(ShellWorld.LiveFile));
     }
 
     [Fact]
