@@ -337,7 +337,8 @@ public class SaveLoadSystem : Component
             return;
         }
         var backedUp = false;
-        if (damage != null || LiveDamaged())
+        // A damaged file is kept beside the save before the game writes over it (a file gone since needs no copy).
+        if ((damage != null || LiveDamaged()) && SaveStore.FileExists(LiveFileName))
         {
             if (BackUpLive() == null)
             {
