@@ -100,6 +100,15 @@ public class SaveDamageTests
 
         loader.StartGame();
         Assert.True(dialog.GameObject.ActiveSelf);
+        // Escape is the way back too.
+        var input = Engine.Input.InputState.Of(game.World);
+        input.SetKey(Engine.Input.Key.Escape, true);
+        game.Host.Step();
+        input.SetKey(Engine.Input.Key.Escape, false);
+        game.Host.Step();
+        Assert.False(dialog.GameObject.ActiveSelf);
+        Assert.Null(loader.PendingDamage);
+        Assert.Equal(damaged, game.LiveBytes());
     }
 
     [Fact]
