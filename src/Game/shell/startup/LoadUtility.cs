@@ -64,12 +64,9 @@ public class LoadUtility : Component
         if (hasPressed) return;
         var system = SaveLoadSystem.Instance;
         // Damage is told before play, while the player can still choose; nothing is written until then.
-        var check = system.CheckLiveFile();
-        if (check != null)
+        if (system.CheckLiveFile() is { } check)
         {
-            PendingDamage = check;
-            if (ShowDamage != null && check.CanContinue) ShowDamage(check);
-            else ShowNotice?.Invoke(check.Problem == SaveCheck.Kind.Unreadable ? SaveLoadSystem.UnreadableText : check.Message);
+            AskAbout(check);
             return;
         }
         hasPressed = true;
@@ -78,6 +75,13 @@ public class LoadUtility : Component
             // Nothing was written over; the player may retry or delete the saves.
             hasPressed = false;
             ShowNotice?.Invoke(problem ?? SaveLoadSystem.FailedHint);
+            return;
+        }
+        // A staging file taken up in place of a missing save is judged like the save it now is.
+        if (system.StartMode == "recovered" && system.CheckLiveFile() is { } recovered)
+        {
+            hasPressed = false;
+            AskAbout(recovered);
             return;
         }
         system.load = true;
@@ -104,6 +108,14 @@ public class LoadUtility : Component
             yield break;
         }
         SaveLoadSystem.Instance.count++;
+    }
+
+    // Without the question (a start screen that has none) only the notice tells it, and nothing is offered.
+    private void AskAbout(SaveCheck check)
+    {
+        PendingDamage = check;
+        if (ShowDamage != null && check.CanContinue) ShowDamage(check);
+        else ShowNotice?.Invoke(check.Problem == SaveCheck.Kind.Unreadable ? SaveLoadSystem.UnreadableText : check.Message);
     }
 
     /// <summary>The player's answer "keep a backup and go on" to <see cref="PendingDamage"/>: backs up, mends, starts.</summary>

@@ -184,4 +184,25 @@ public class SaveDamageTests
         Assert.InRange(live.Get<float>("SoundVolume"), 0f, 1f);
         Assert.Contains(log.Errors, e => e.Contains("Player_Position", StringComparison.Ordinal) && e.Contains("not written", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_staging_file_taken_up_in_place_of_a_missing_save_is_judged_like_the_save()
+    {
+        using var first = new ShellWorld();
+        first.BootAndLoadWorld();
+        first.System.Save();
+        using var game = first.Restart(ShellWorld.DefaultNow);
+        var file = game.Live();
+        file.Set("workerNum", 100000);
+        file.Commit();
+        File.Move(game.LivePath, Path.Combine(game.DataPath, SaveLoadSystem.StagingFileName));
+
+        var loader = game.Boot();
+        loader.StartGame();
+        Assert.Equal("workerNum", Assert.Single(loader.PendingDamage!.Keys).Key);
+        Assert.False(loader.hasPressed);
+        loader.ContinueWithBackup();
+        game.Host.RunUntil(() => !game.System.load, 600, "the world to load");
+        Assert.Empty(SaveRules.Build().Check(game.Live()));
+    }
 }
