@@ -49,6 +49,7 @@ public static class Program
         host.DisplayLost = SaveLoadSystem.SaveBeforeExit;
         GameScenes.RegisterAll(host.World);
         DemoScene.Register(host.World);
+        BattleDemoScene.Register(host.World);
         if (!host.World.Scenes.IsRegistered(first))
         {
             Console.Error.WriteLine($"floating isles: there is no scene '{first}'.");
