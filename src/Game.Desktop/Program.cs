@@ -38,13 +38,13 @@ public static class Program
         using var folderLock = DataFolderLock.TryAcquire(host.World.App.DataPath, out var lockProblem, out var running);
         if (folderLock == null)
         {
-            Console.Error.WriteLine($"floating isles: {lockProblem}");
+            Console.Error.WriteLine($"{GameProduct.Identity.Name}: {lockProblem}");
             return running ? ExitAlreadyRunning : DesktopHost.ExitFailed;
         }
         // Open before the tables load, so their errors reach the log file too.
         if (!host.OpenLog(out var logProblem))
         {
-            Console.Error.WriteLine($"floating isles: {logProblem}");
+            Console.Error.WriteLine($"{GameProduct.Identity.Name}: {logProblem}");
             return DesktopHost.ExitFailed;
         }
         host.DisplayLost = SaveLoadSystem.SaveBeforeExit;
