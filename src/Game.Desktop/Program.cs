@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Engine;
 using Engine.Desktop;
@@ -48,6 +49,8 @@ public static class Program
             return DesktopHost.ExitFailed;
         }
         host.DisplayLost = SaveLoadSystem.SaveBeforeExit;
+        // The saved quality decides multisampling, which is fixed once the window is open.
+        if (options.Quality == null) host.World.App.QualityLevel = GameSettingManager.SavedQualityLevel();
         GameScenes.RegisterAll(host.World);
         DemoScene.Register(host.World);
         BattleDemoScene.Register(host.World);
@@ -119,6 +122,10 @@ public static class Program
             Console.Error.WriteLine(failure);
             return DesktopHost.ExitNoWindow;
         }
+        // What earlier runs compiled is compiled again on spare cores from the start, so the first world load does
+        // not stop to compile the island builders.
+        ProfileOptimization.SetProfileRoot(host.World.App.DataPath);
+        ProfileOptimization.StartProfile("startup.jitprofile");
         try
         {
             host.World.Scenes.LoadAsync(firstScene);
