@@ -19,6 +19,10 @@ public sealed class DesktopHost : IDisposable
     public const int ExitFailed = 1;
     public const int ExitNoWindow = 3;
 
+    /// <summary>The smallest window the game's screens are laid out for.</summary>
+    public const int MinWidth = 800;
+    public const int MinHeight = 600;
+
     private readonly Stopwatch _fpsClock = new();
     private readonly InputBridge _input = new();
     private SceneRenderer? _renderer;
@@ -150,6 +154,9 @@ public sealed class DesktopHost : IDisposable
         _appliedVSync = app.VSyncCount > 0 ? 1 : 0;
         // Escape is the game's back button, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // No screen of the game is laid out for less.
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        unsafe { MouseButtonHook.Install((IntPtr)Raylib.GetWindowHandle()); }
         ApplyFrameRate();
 
         _fonts = LoadFont(app.ContentRoot);

@@ -16,6 +16,7 @@ internal sealed class InputBridge
 {
     private static readonly (Key Engine, KeyboardKey[] Raylib)[] Keys = BuildKeys();
     private readonly StringBuilder _typed = new();
+    private readonly List<(int Button, bool Held)> _buttonEvents = new();
     private bool? _focused;
 
     public void Feed(InputState input, int screenHeight)
@@ -34,6 +35,10 @@ internal sealed class InputBridge
         }
 
         input.SetMousePosition(InputState.FromWindow(Raylib.GetMousePosition(), screenHeight));
+        // Every transition the hook saw, in order, so a press and release within one frame still make a click;
+        // then the level the library reports, which changes nothing when the hook saw them all.
+        MouseButtonHook.Drain(_buttonEvents);
+        foreach (var (button, held) in _buttonEvents) input.SetMouseButton((EngineMouseButton)button, held);
         input.SetMouseButton(EngineMouseButton.Left, Raylib.IsMouseButtonDown(RaylibMouseButton.Left));
         input.SetMouseButton(EngineMouseButton.Right, Raylib.IsMouseButtonDown(RaylibMouseButton.Right));
         input.SetMouseButton(EngineMouseButton.Middle, Raylib.IsMouseButtonDown(RaylibMouseButton.Middle));

@@ -30,6 +30,10 @@ public static class GameDriver
     public static void Click(string display, Xdo.Window window, Box b)
         => Xdo.Click(display, window, b.X + b.W / 2, ScreenHeight - (b.Y + b.H / 2));
 
+    /// <summary>A press and release within one frame on the middle of <paramref name="b"/>.</summary>
+    public static void QuickClick(string display, Xdo.Window window, Box b)
+        => Xdo.QuickClick(display, window, b.X + b.W / 2, ScreenHeight - (b.Y + b.H / 2));
+
     /// <summary>Holds a key with the pointer parked in a corner, so it steers nothing.</summary>
     public static void Hold(string display, Xdo.Window window, string key, double seconds)
     {
