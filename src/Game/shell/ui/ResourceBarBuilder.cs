@@ -23,6 +23,8 @@ public static class ResourceBarBuilder
         var row = strip.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 10f;
         row.ChildAlignment = TextAnchor.MiddleLeft;
+        // Clear of the pause button (56 wide, 16 from the edge) with a gap.
+        strip.GameObject.AddComponent<ShrinkToFit>().ReservedRight = 88f;
 
         bar.Food = Jumps(Item(strip, "Food", "UI_Resources/Resource/food", out bar.FoodNumText, out bar.FoodImage));
         bar.Wood = Jumps(Item(strip, "Wood", "UI_Resources/Resource/wood", out bar.WoodNumText, out bar.WoodImage));
@@ -59,7 +61,6 @@ public static class ResourceBarBuilder
         var rt = RectTransform.Create(name, strip);
         rt.SizeDelta = new Vector2(ItemWidth, ItemHeight);
         var pill = UIStyle.RoundedImage(rt.GameObject, UIStyle.Glass, ItemHeight * 0.5f);
-        pill.RaycastTarget = false;
         var iconRt = UIStyle.Box(name + "Image", rt, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(IconSize, IconSize), new Vector2(6f + IconSize * 0.5f, 0f));
         var image = iconRt.GameObject.AddComponent<Image>();
         image.Sprite = GameIcons.Resolve(iconPath);
