@@ -188,6 +188,8 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameRate();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _shotRequested = true;
         _input.Feed(InputState.Of(World), World.App.ScreenHeight);
+        // A tap of F12 within one frame: the library takes no picture of its own, so this frame's is captured here.
+        var tapShot = !_shotRequested && _input.Tapped(KeyboardKey.F12);
 
         World.Step(dt);
 
@@ -200,6 +202,11 @@ public sealed class DesktopHost : IDisposable
         FrameCount++;
         var shot = Options.ScreenshotFrames.Contains(FrameCount);
         if (shot) Taken(Screenshots.Capture(Path.Combine(ScreenshotDir, $"frame-{FrameCount:D5}.png")));
+        if (tapShot)
+        {
+            shot = true;
+            Taken(Screenshots.Capture(Path.Combine(ScreenshotDir, $"shot-{app.LocalClock():yyyyMMdd-HHmmss-fff}.png")));
+        }
         // F12 is seen by raylib too, which writes its own picture as the frame ends.
         var keyShot = _shotRequested;
         _shotRequested = false;
