@@ -74,6 +74,7 @@ public class BackAndTouchTests(DisplayServer display)
             Assert.False(File.Exists(live));
             Assert.False(status.ContainsKey("ui.delete.confirm"));
             Assert.Equal("0", status["errors"]);
+            Assert.Equal("0", status["font.missing_drawn"]);
             GameDriver.Stop(display.Display, game, window);
         }
         finally
