@@ -380,8 +380,21 @@ public class UIManager : Component
         RevealTop();
     }
 
-    /// <summary>The back button: closes the top panel of the stack; nothing when none is open.</summary>
-    public void Back() => Return2LastUI();
+    /// <summary>
+    /// The back button: closes the top panel of the stack; nothing when none is open. Back from the pause panel is
+    /// "resume", so a battle's stopped time starts again.
+    /// </summary>
+    public void Back()
+    {
+        SettleTop();
+        if (UiStack.Count > 0 && UiStack.Peek().GetComponent<PauseUI>() is { } pause)
+        {
+            pause.ResumeGame();
+            SettleTop();
+            return;
+        }
+        Return2LastUI();
+    }
 
     public void ClearUIStack()
     {

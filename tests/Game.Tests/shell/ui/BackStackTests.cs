@@ -185,4 +185,28 @@ public class BackStackTests
         Assert.False(pause.ActiveSelf);
         Assert.Equal(0, ui.IsScreenUI);
     }
+
+    [Fact]
+    public void Escape_from_the_pause_panel_of_a_battle_resumes_time_and_not_while_settings_cover_it()
+    {
+        using var w = new HudWorld();
+        w.Wallet();
+        var ui = w.Interface();
+        Game.Battle.BattleManager.IsBattle = true;
+        ui.OpenPauseGameUI();
+        w.Host.Step();
+        Assert.Equal(0f, Time.TimeScale);
+        ui.OpenSettingUI();
+        w.Host.Step();
+        Assert.False(ui.PauseUI!.ActiveSelf);
+
+        Escape(w);
+        Assert.True(ui.PauseUI.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Escape(w);
+        Assert.False(ui.PauseUI.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Empty(ui.UiStack);
+        Assert.Equal(0, ui.IsScreenUI);
+    }
 }
