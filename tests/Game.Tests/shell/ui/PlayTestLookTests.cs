@@ -104,4 +104,25 @@ public class PlayTestLookTests
     [InlineData(5000, "离线时长：24小时（最多累计24小时）")]
     public void The_offline_award_says_how_long_the_player_was_away(int minutes, string text)
         => Assert.Equal(text, OfflineAwardUI.AwayText(minutes));
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(900, 1400)]
+    public void The_loading_sky_covers_the_whole_window_whatever_its_shape(int width, int height)
+    {
+        using var w = new HudWorld();
+        w.World.App.ScreenWidth = width;
+        w.World.App.ScreenHeight = height;
+        LoadingNormalSceneBuilder.Build(null!);
+        w.Host.Step();
+        var bands = EngineObject.FindObjectsOfType<Image>().Where(i => i.Name == "Sky").Select(i => i.RectTransform.ScreenRect).ToList();
+        Assert.NotEmpty(bands);
+        Assert.All(bands, b => Assert.True(b.X <= 0f && b.XMax >= width, $"a band spans only {b.X}..{b.XMax}"));
+        Assert.Equal(0f, bands.Min(b => b.Y), 1f);
+        Assert.Equal(height, bands.Max(b => b.YMax), 1f);
+        // No gap between one band and the next.
+        var sorted = bands.OrderBy(b => b.Y).ToList();
+        for (var i = 1; i < sorted.Count; i++) Assert.True(sorted[i].Y <= sorted[i - 1].YMax + 0.01f, $"a gap above {sorted[i - 1].YMax}");
+    }
 }
