@@ -24,7 +24,7 @@ public sealed class DisplayServer : IDisposable
         }
         for (var n = 90; n < 190; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var psi = new ProcessStartInfo(DesktopEnvironment.FindTool("Xvfb")!)
             {
                 UseShellExecute = false,
@@ -39,7 +39,8 @@ public sealed class DisplayServer : IDisposable
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
             var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(15) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            // Up once the lock names this server and its socket is there.
+            while (sw.Elapsed < TimeSpan.FromSeconds(15) && !p.HasExited && !(LockPid(n) == p.Id && File.Exists($"/tmp/.X11-unix/X{n}"))) Thread.Sleep(50);
             if (p.HasExited) continue; // lost a race for that number
             if (!File.Exists($"/tmp/.X11-unix/X{n}"))
             {
@@ -54,6 +55,37 @@ public sealed class DisplayServer : IDisposable
     }
 
     public string Display { get; }
+
+    // A display number is taken while the server that locked it runs. Servers killed without their clean-up (a test
+    // run stopped hard) leave their lock and socket behind; those are cleared, or the numbers run out on a busy machine.
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        var socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile)) return File.Exists(socket);
+        var pid = LockPid(n);
+        if (pid is null || Alive(pid.Value)) return true;
+        try
+        {
+            // Another run may have just taken the number over: only the dead server's own lock goes.
+            if (LockPid(n) != pid) return true;
+            File.Delete(lockFile);
+            File.Delete(socket);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+        return false;
+    }
+
+    private static int? LockPid(int n)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) ? pid : null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private static bool Alive(int pid) => Directory.Exists($"/proc/{pid}");
 
     public void Dispose()
     {
