@@ -58,7 +58,7 @@ public sealed class DisplayServer : IDisposable
 
     // A display number is taken while the server that locked it runs. Servers killed without their clean-up (a test
     // run stopped hard) leave their lock and socket behind; those are cleared, or the numbers run out on a busy machine.
-    private static bool InUse(int n)
+    internal static bool InUse(int n)
     {
         var lockFile = $"/tmp/.X{n}-lock";
         var socket = $"/tmp/.X11-unix/X{n}";

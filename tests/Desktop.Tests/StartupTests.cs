@@ -6,7 +6,7 @@ public class StartupTests
     public static TheoryData<string?> MissingDisplays()
     {
         // No DISPLAY at all, and one that names an X server nobody runs.
-        var unused = Enumerable.Range(150, 40).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        var unused = Enumerable.Range(150, 40).First(n => !DisplayServer.InUse(n));
         return new TheoryData<string?> { null, $":{unused}" };
     }
 
