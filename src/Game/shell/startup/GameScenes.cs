@@ -19,5 +19,6 @@ public static class GameScenes
         world.Scenes.Register(MainIsland, MainIslandSceneBuilder.Build);
         Game.IslandWorld.WorldScenes.Register(world);
         Game.Economy.EconomyContent.Register(world);
+        Game.Buildings.BuildingScenes.Register(world);
     }
 }
