@@ -14,6 +14,7 @@ public static class Program
         ["navigation"] = NavigationBenchmark.Run,
         ["hud"] = HudBenchmark.Run,
         ["economy"] = EconomyBenchmark.Run,
+        ["seams"] = SeamBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -64,7 +64,7 @@ public class IslandManager : Component
     protected override void Awake()
     {
         if (!Singleton.Claim(ref instance, this, destroyWholeObject: false)) return;
-        BuyedIsland = new HashSet<string>(ShellLinks.ReadBuyedIsland(), StringComparer.OrdinalIgnoreCase);
+        BuyedIsland = new HashSet<string>(IslandHooks.ReadBuyedIsland(), StringComparer.OrdinalIgnoreCase);
     }
 
     protected override void Start()
@@ -78,7 +78,7 @@ public class IslandManager : Component
             if (string.IsNullOrEmpty(name) || SceneManager.GetSceneByName(name) != null) continue;
             // A name listed twice is loaded and counted once.
             if (!_loading.Add(name)) continue;
-            ShellLinks.CountStartedLoad();
+            IslandHooks.CountStartedLoad();
             StartCoroutine(InitIsland(name));
         }
     }
@@ -97,7 +97,7 @@ public class IslandManager : Component
         {
             Log.Error($"Island scene '{name}' could not be loaded or has no objects.");
         }
-        ShellLinks.CountFinishedLoad();
+        IslandHooks.CountFinishedLoad();
     }
 
     /// <summary>End of a world load: the navigation mesh takes in the ground of every bought island.</summary>
@@ -118,11 +118,11 @@ public class IslandManager : Component
         var manager = Existing;
         if (manager != null)
         {
-            staging.Set(ShellLinks.BuyedIslandKey, new HashSet<string>(manager.BuyedIsland));
+            staging.Set(IslandHooks.BuyedIslandKey, new HashSet<string>(manager.BuyedIsland));
             return;
         }
-        if (live != null && live.TryGet<HashSet<string>>(ShellLinks.BuyedIslandKey, out var saved) && saved != null)
-            staging.Set(ShellLinks.BuyedIslandKey, saved);
+        if (live != null && live.TryGet<HashSet<string>>(IslandHooks.BuyedIslandKey, out var saved) && saved != null)
+            staging.Set(IslandHooks.BuyedIslandKey, saved);
     }
 
     public bool IsBought(string isLandName) => !string.IsNullOrEmpty(isLandName) && BuyedIsland.Contains(isLandName);

@@ -43,7 +43,7 @@ public class IslandTrigger : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (ShellLinks.IsBattleRunning() || !other.CompareTag("Player")) return;
+        if (IslandHooks.IsBattleRunning() || !other.CompareTag("Player")) return;
         var manager = IslandManager.Instance;
         manager.curIslandTrigger = Transform.Parent?.GetComponent<Island>();
         if (!manager.IsBought(islandName))

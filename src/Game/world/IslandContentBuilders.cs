@@ -6,11 +6,18 @@ namespace Game.IslandWorld;
 /// The systems that put objects on an island's slots (foundations, resource points, prey spawners, portals, towers)
 /// register a builder here once; every island scene calls all of them, in registration order, with its ground root
 /// and its layout. Objects they make should become children of the root, so they show, hide and scale with it.
+/// The registrations belong to the current world, made with its scene registration.
 /// </summary>
 public static class IslandContentBuilders
 {
     private static readonly object Gate = new();
-    private static readonly List<(string Key, Action<GameObject, IslandLayout> Build)> Builders = [];
+
+    private static List<(string Key, Action<GameObject, IslandLayout> Build)> Builders => Game.Seams.WorldState.Of<Registered>().Builders;
+
+    private sealed class Registered
+    {
+        public readonly List<(string Key, Action<GameObject, IslandLayout> Build)> Builders = [];
+    }
 
     /// <summary>Adds (or, for a known key, replaces) a builder.</summary>
     public static void Register(string key, Action<GameObject, IslandLayout> build)

@@ -19,7 +19,6 @@ public sealed class EconomyWorld : IDisposable
     public EconomyWorld(float frameTime = 1f / 30f, bool withCamp = true, float groundSize = 60f)
     {
         Log.ToConsole = false;
-        Game.Battle.BattleManager.IsBattle = false;
         _dataPath = Path.Combine(Path.GetTempPath(), "floatingisles-economy-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataPath);
         Host = new HeadlessHost(frameTime, _dataPath);

@@ -22,6 +22,8 @@ public class GMToolsTests : IDisposable
     private GameObject Panel()
     {
         var panel = DeveloperPanelBuilder.Build(_canvas.Transform);
+        // The interface manager's panel table is where the panel key and the sequence find it.
+        _canvas.AddComponent<UIManager>();
         _host.Step();
         return panel;
     }

@@ -24,6 +24,7 @@ public class SettingsPanelTests : IDisposable
     private SettingUI Open(bool outOfGame = false)
     {
         var panel = SettingPanelBuilder.Build(_canvas.Transform, outOfGame);
+        if (!outOfGame) _canvas.AddComponent<UIManager>();
         _host.Step();
         panel.SetActive(true);
         _host.Step();

@@ -177,6 +177,7 @@ public class SettingsTests
         var panel = new GameObject(ShellHooks.DeveloperPanel);
         panel.Transform.SetParent(root.Transform);
         panel.SetActive(false);
+        root.AddComponent<UIManager>();
         return panel;
     }
 

@@ -21,9 +21,6 @@ public sealed class ShellWorld : IDisposable
     public ShellWorld(string? dataPath = null, float frameTime = 1f / 30f)
     {
         Log.ToConsole = false;
-        BattleManager.IsBattle = false;
-        BattleManager.IsBattleLevel = false;
-        SaveLoadSystem.BeforeReplace = null;
         _ownsFolder = dataPath == null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "floatingisles-shell-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
@@ -85,9 +82,6 @@ public sealed class ShellWorld : IDisposable
         if (_shutDown) return;
         _shutDown = true;
         Host.Dispose();
-        BattleManager.IsBattle = false;
-        BattleManager.IsBattleLevel = false;
-        SaveLoadSystem.BeforeReplace = null;
     }
 
     public void Dispose()

@@ -10,11 +10,7 @@ public class StatisticsTests : IDisposable
 {
     private readonly HeadlessHost _host = NewHost();
 
-    public void Dispose()
-    {
-        BattleManager.IsBattle = false;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private (PlayDataManager Wallet, StatisticsSystem Stats) World(Action<SaveFile>? edit = null)
     {

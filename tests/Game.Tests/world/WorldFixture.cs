@@ -70,6 +70,5 @@ public sealed class WorldFixture : IDisposable
     public void Dispose()
     {
         _shell.Dispose();
-        BattleManager.IsBattle = false;
     }
 }

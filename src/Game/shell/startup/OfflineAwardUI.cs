@@ -134,7 +134,7 @@ public class OfflineAwardUI : Component
             if (label.Alive())
             {
                 label.Color = Colors.White;
-                label.Content = ShellHooks.FormatNumber(amounts[i]);
+                label.Content = UIManager.FormatNumber(amounts[i]);
             }
         }
 

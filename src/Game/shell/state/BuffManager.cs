@@ -94,15 +94,15 @@ public class BuffManager : Component
         {
             case 11:
                 curPlayerHealthBuff += value;
-                BuffTargets.PlayerStats()?.UpdateBasicProperty();
+                BuffHooks.PlayerStats()?.UpdateBasicProperty();
                 return;
             case 12:
                 curPlayerAttackBuff += value;
-                BuffTargets.PlayerStats()?.UpdateBasicProperty();
+                BuffHooks.PlayerStats()?.UpdateBasicProperty();
                 return;
             case 13:
                 curPlayerDefenseBuff += value;
-                BuffTargets.PlayerStats()?.UpdateBasicProperty();
+                BuffHooks.PlayerStats()?.UpdateBasicProperty();
                 return;
             case 51:
                 AddPopulationCeiling(value);
@@ -160,7 +160,7 @@ public class BuffManager : Component
         {
             case 1:
                 curPlayerSpeedBuff = AddHundredths(curPlayerSpeedBuff, value);
-                BuffTargets.PlayerMove()?.SetPlayerMoveAttribute();
+                BuffHooks.PlayerMove()?.SetPlayerMoveAttribute();
                 break;
             case 4:
                 curPlayerMineFrequencyBuff = AddHundredths(curPlayerMineFrequencyBuff, value);
@@ -177,12 +177,12 @@ public class BuffManager : Component
         {
             // Set, not added: each wall level carries its whole factor.
             curDefenceBuildingHealthBuff = (float)Math.Round(1.0 + value / 100.0, 4);
-            BuffTargets.DefenceWall()?.UpGradeDefenceWall();
+            BuffHooks.DefenceWall()?.UpGradeDefenceWall();
             return;
         }
         if (code is >= 411 and <= 414)
         {
-            var knifeRests = BuffTargets.KnifeRests();
+            var knifeRests = BuffHooks.KnifeRests();
             if (knifeRests == null) return; // no wall or no traps: the bonus is dropped
             switch (code)
             {
@@ -203,7 +203,7 @@ public class BuffManager : Component
             return;
         }
         if (code is not (431 or 432 or 437 or 438 or 442 or 443)) return;
-        var tower = BuffTargets.CurrentTower();
+        var tower = BuffHooks.CurrentTower();
         if (tower == null) return; // no tower panel opened yet: dropped
         switch (code)
         {
@@ -225,14 +225,14 @@ public class BuffManager : Component
                 break;
             case 1:
                 curWorkerSpeedBuff = AddHundredths(curWorkerSpeedBuff, value);
-                foreach (var w in BuffTargets.Workers()) w.UpdateBuff();
+                foreach (var w in BuffHooks.Workers()) w.UpdateBuff();
                 break;
             case 3:
                 curWorkerBagCapacityBuff += value;
                 break;
             case 4:
                 curWorkerMineFrequencyBuff = AddHundredths(curWorkerMineFrequencyBuff, value);
-                foreach (var w in BuffTargets.Workers()) w.UpdateMineFrequency();
+                foreach (var w in BuffHooks.Workers()) w.UpdateMineFrequency();
                 break;
             case 5:
                 curWorkerMineEfficiencyBuff = AddHundredths(curWorkerMineEfficiencyBuff, value);
@@ -242,7 +242,7 @@ public class BuffManager : Component
 
     private static void AddPopulationCeiling(int value)
     {
-        var target = BuffTargets.Population();
+        var target = BuffHooks.Population();
         if (target == null)
         {
             Log.Warning($"BuffManager: population ceiling bonus {value} has no soldier production to go to.");

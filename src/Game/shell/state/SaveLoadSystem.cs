@@ -66,8 +66,17 @@ public class SaveLoadSystem : Component
     /// <summary>The top hint of the interface shows these ("保存成功", "保存失败").</summary>
     public event Action<string>? HintRequested;
 
-    /// <summary>Test seam: runs after the staging file is complete and before it replaces the live file.</summary>
-    internal static Action? BeforeReplace;
+    /// <summary>Test seam: runs after the staging file is complete and before it replaces the live file (this world only).</summary>
+    internal static Action? BeforeReplace
+    {
+        get => Game.Seams.WorldState.Of<SaveHooks>().BeforeReplace;
+        set => Game.Seams.WorldState.Of<SaveHooks>().BeforeReplace = value;
+    }
+
+    private sealed class SaveHooks
+    {
+        public Action? BeforeReplace;
+    }
 
     public static SaveLoadSystem Instance => Singleton.Get(ref instance, ObjectName, keepAcrossLoads: true)!;
 

@@ -5,11 +5,19 @@ namespace Game.Shell;
 
 /// <summary>
 /// The builders of panel content by panel name: the methods marked <see cref="PanelContentAttribute"/> in the game's
-/// assembly, and any registered in code. The interface builder calls them on the named panel objects.
+/// assembly, and any registered in code for the current world. The interface builder calls them on the named panel
+/// objects.
 /// </summary>
 public static class UIPanelContent
 {
-    private static readonly Dictionary<string, List<Action<GameObject>>> Registered = new(StringComparer.Ordinal);
+    // Builders registered in code belong to the world they were registered in; the marked ones come from the assembly.
+    private static Dictionary<string, List<Action<GameObject>>> Registered => Game.Seams.WorldState.Of<RegisteredBuilders>().ByPanel;
+
+    private sealed class RegisteredBuilders
+    {
+        public readonly Dictionary<string, List<Action<GameObject>>> ByPanel = new(StringComparer.Ordinal);
+    }
+
     private static Dictionary<string, List<Action<GameObject>>>? _marked;
 
     /// <summary>Adds a content builder for the panel <paramref name="panelName"/> (after those already known).</summary>
@@ -18,9 +26,6 @@ public static class UIPanelContent
         if (!Registered.TryGetValue(panelName, out var list)) Registered[panelName] = list = new List<Action<GameObject>>();
         list.Add(build);
     }
-
-    /// <summary>Forgets builders registered in code (tests).</summary>
-    public static void ClearRegistered() => Registered.Clear();
 
     /// <summary>Runs every content builder of <paramref name="panelName"/> on <paramref name="panel"/>; a failing one is logged.</summary>
     public static void Build(string panelName, GameObject panel)
@@ -35,7 +40,7 @@ public static class UIPanelContent
     public static IEnumerable<Action<GameObject>> BuildersOf(string panelName)
     {
         var marked = Marked().GetValueOrDefault(panelName);
-        var registered = Registered.GetValueOrDefault(panelName);
+        var registered = World.HasCurrent ? Registered.GetValueOrDefault(panelName) : null;
         return (marked ?? []).Concat(registered ?? []);
     }
 

@@ -21,9 +21,6 @@ public sealed class PlayerWorld : IDisposable
     public PlayerWorld(int width = 1280, int height = 720, IReadOnlyDictionary<int, string>? constants = null)
     {
         Log.ToConsole = false;
-        BattleManager.IsBattle = false;
-        BattleManager.IsBattleLevel = false;
-        BattleManager.NowHighesTech = 10000;
         Host = new HeadlessHost(FrameTime);
         World.App.ContentRoot = constants == null ? AppInfo.FindContentRoot() : ContentWith(constants);
         World.App.ScreenWidth = width;

@@ -10,8 +10,6 @@ public sealed class HudWorld : IDisposable
     public HudWorld()
     {
         Log.ToConsole = false;
-        BattleManager.IsBattle = false;
-        BattleManager.IsBattleLevel = false;
         Host = new HeadlessHost(1f / 60f);
         Host.World.App.ContentRoot = AppInfo.FindContentRoot();
         Time.TimeScale = 1f;
@@ -35,7 +33,5 @@ public sealed class HudWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        BattleManager.IsBattle = false;
-        BattleManager.IsBattleLevel = false;
     }
 }

@@ -174,14 +174,7 @@ public class InterfaceRootTests
         w.Wallet();
         var seen = new List<string>();
         UIPanelContent.Register(UIPanels.SettingUI, p => seen.Add(p.Name + (p.Transform.Parent?.Name ?? "")));
-        try
-        {
-            w.Interface();
-        }
-        finally
-        {
-            UIPanelContent.ClearRegistered();
-        }
+        w.Interface();
         Assert.Equal(["SettingUI" + IslandInterfaceBuilder.RootName], seen);
     }
 }

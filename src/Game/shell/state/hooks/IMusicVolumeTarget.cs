@@ -1,7 +1,0 @@
-namespace Game.Shell;
-
-/// <summary>The music player: takes the music volume setting at once.</summary>
-public interface IMusicVolumeTarget
-{
-    void SetNowVolume();
-}

@@ -1,7 +1,0 @@
-namespace Game.Shell;
-
-/// <summary>The soldier production manager's population ceiling.</summary>
-public interface IPopulationBuffTarget
-{
-    void AddPopulationCelling(int AddValue);
-}

@@ -1,7 +1,0 @@
-namespace Game.Shell;
-
-/// <summary>The worker manager: the live workers (those that started and are not destroyed).</summary>
-public interface IWorkerBuffSource
-{
-    IEnumerable<IWorkerBuffTarget> BuffWorkers { get; }
-}

@@ -1,7 +1,0 @@
-namespace Game.Shell;
-
-/// <summary>The battle manager: tells when a battle starts or ends.</summary>
-public interface IBattleChangeSource
-{
-    event Action? BattleChangeAction;
-}

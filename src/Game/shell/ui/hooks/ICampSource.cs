@@ -1,7 +1,0 @@
-namespace Game.Shell;
-
-/// <summary>The building manager: whether the island has its camp.</summary>
-public interface ICampSource
-{
-    bool HasCamp { get; }
-}

@@ -1,7 +1,0 @@
-namespace Game.Shell;
-
-/// <summary>The incursion manager: starts the waves once the preparation is over.</summary>
-public interface IIncursionStarter
-{
-    void GetStart();
-}

@@ -1,9 +1,0 @@
-namespace Game.Shell;
-
-/// <summary>The soldier production manager: the population ceiling and the notice of every population change.</summary>
-public interface IPopulationSource
-{
-    int PopulationCeiling { get; }
-
-    event Action? PopulationUpdateAction;
-}
