@@ -249,11 +249,11 @@ public class Building : Component, IWorkerBuilding
         if (!IsEnterable() || IsDestroy || IsDemolished)
         {
             // A worker whose slot went while it walked is not taken in: it stays out as a free worker.
-            if (workers != null)
+            // The spawn counts a new worker; the one arriving goes, so the owned counts stay as they were.
+            if (workers?.SpawnWorker(Transform.Position) != null)
             {
-                workers.AddWorkerInner();
-                workers.SpawnWorker(Transform.Position);
-                workers.ReduceWorkerInner();
+                workers.WorkerNum--;
+                workers.WorkerNow--;
             }
             return;
         }

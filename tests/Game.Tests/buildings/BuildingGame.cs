@@ -71,16 +71,18 @@ public sealed class BuildingGame : IDisposable
     /// <summary>Opens the purchase screen on the foundation, presses buy and waits for the building's scene.</summary>
     public bool Buy(BuildingBase foundation)
     {
-        var before = Manager.allBuildings.Count + (Manager.camp.Alive() ? 1 : 0) + (Manager.trainingBuilding.Alive() ? 1 : 0);
+        var before = Standing();
         UIManager.Instance.SetUpBuyBuildingInfo(foundation);
         var screen = BuyScreen;
-        if (!screen.BuyButton!.Interactable) return false;
+        if (!screen.BuyButton!.Interactable) throw new InvalidOperationException($"cannot buy on {foundation.buildingBaseId}: {screen.Reason}");
         screen.BuyBuilding();
         Host.RunUntil(() => !Manager.IsPlacing, 120, "the building's scene to load");
         Host.Step(2);
         if (screen.GameObject.ActiveSelf) screen.CloseUI();
-        return Manager.allBuildings.Count + (Manager.camp.Alive() ? 1 : 0) + (Manager.trainingBuilding.Alive() ? 1 : 0) > before;
+        return Standing() > before;
     }
+
+    private int Standing() => Placed().Values.Sum() + (Manager.camp.Alive() ? 1 : 0) + (Manager.trainingBuilding.Alive() ? 1 : 0);
 
     public void Advance(Building b)
     {

@@ -38,11 +38,16 @@ public class CampBuildingUI : Component
     private IWorkerSetSource? _workers;
     private bool _shown;
 
-    protected override void Start()
+    // The constants are read on wake: a recruit in the frame the screen first opens already needs them.
+    protected override void Awake()
     {
         var data = DataLoader.Instance;
         workerBornRadius = data.GetFloatDataFromConstSheet(304);
         workerBornDegree = data.GetFloatDataFromConstSheet(305);
+    }
+
+    protected override void Start()
+    {
         _wallet = PlayDataManager.Current;
         if (_wallet != null) _wallet.ResouceChange += UpdateWorkerCost;
         _workers = WorkerManager.Instance;
