@@ -78,7 +78,8 @@ public class BuildingBase : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(PlayDataManager.PlayerTag)) return;
+        // A world without an interface (a test, a battle level) has no purchase screen to open.
+        if (!other.CompareTag(PlayDataManager.PlayerTag) || UIManager.IsNUll) return;
         if (BuildingLinks.IsBattle || BuildingLinks.IsUISelected()) return;
         var sceneName = GameObject.Scene?.Name ?? "";
         var islands = IslandManager.Existing;
@@ -88,7 +89,7 @@ public class BuildingBase : Component, ITriggerListener
 
     public void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag(PlayDataManager.PlayerTag)) return;
+        if (!other.CompareTag(PlayDataManager.PlayerTag) || UIManager.IsNUll) return;
         UIManager.Instance.HideBuyBuildingUI();
     }
 }

@@ -198,24 +198,24 @@ public static class BuildingModels
         var m = Group(root, "CampModel" + age);
         if (age == 0)
         {
-            P(m, "Tent", PrimitiveKind.Cone, new Vector3(-1.0f, 0.9f, 0.9f), new Vector3(2.0f, 1.8f, 2.0f), Colors.Rgb(238, 220, 178));
-            P(m, "TentPole", PrimitiveKind.Cylinder, new Vector3(-1.0f, 1.9f, 0.9f), new Vector3(0.08f, 0.5f, 0.08f), Wood);
+            P(m, "Tent", PrimitiveKind.Cone, new Vector3(-1.6f, 0.9f, 1.4f), new Vector3(2.2f, 1.8f, 2.2f), Colors.Rgb(238, 220, 178));
+            P(m, "TentPole", PrimitiveKind.Cylinder, new Vector3(-1.6f, 1.9f, 1.4f), new Vector3(0.08f, 0.5f, 0.08f), Wood);
         }
         else
         {
             var size = new Vector3(1.8f + age * 0.3f, 1.1f + age * 0.2f, 1.6f + age * 0.2f);
-            House(m, new Vector3(-0.6f, 0f, 1.0f), size, age, "Hall");
-            if (age >= 3) P(m, "Tower", PrimitiveKind.Cylinder, new Vector3(1.3f, 1.2f, 1.2f), new Vector3(0.7f, 1.2f, 0.7f), AgeStyle(age).Wall);
+            House(m, new Vector3(-1.6f, 0f, 1.4f), size, age, "Hall");
+            if (age >= 3) P(m, "Tower", PrimitiveKind.Cylinder, new Vector3(0.6f, 1.2f, 2.0f), new Vector3(0.7f, 1.2f, 0.7f), AgeStyle(age).Wall);
         }
         for (var i = 0; i < 8; i++)
         {
             var a = i * MathF.PI / 4f;
-            P(m, "FireStone" + i, PrimitiveKind.Sphere, new Vector3(0.9f + MathF.Cos(a) * 0.45f, 0.1f, -0.7f + MathF.Sin(a) * 0.45f), new Vector3(0.22f, 0.18f, 0.22f), Stone);
+            P(m, "FireStone" + i, PrimitiveKind.Sphere, new Vector3(1.2f + MathF.Cos(a) * 0.45f, 0.1f, -0.4f + MathF.Sin(a) * 0.45f), new Vector3(0.22f, 0.18f, 0.22f), Stone);
         }
-        var flame = P(m, "Flame", PrimitiveKind.Cone, new Vector3(0.9f, 0.35f, -0.7f), new Vector3(0.3f, 0.5f, 0.3f), Colors.Rgb(255, 148, 46));
+        var flame = P(m, "Flame", PrimitiveKind.Cone, new Vector3(1.2f, 0.35f, -0.4f), new Vector3(0.3f, 0.5f, 0.3f), Colors.Rgb(255, 148, 46));
         flame.GetComponent<MeshRenderer>()!.Unlit = true;
-        P(m, "Banner", PrimitiveKind.Box, new Vector3(-1.9f, 1.2f, -0.6f), new Vector3(0.04f, 0.5f, 0.35f), Cloth);
-        P(m, "BannerPole", PrimitiveKind.Cylinder, new Vector3(-1.9f, 0.7f, -0.4f), new Vector3(0.06f, 0.7f, 0.06f), DarkWood);
+        P(m, "Banner", PrimitiveKind.Box, new Vector3(-2.9f, 1.2f, 0.2f), new Vector3(0.04f, 0.5f, 0.35f), Cloth);
+        P(m, "BannerPole", PrimitiveKind.Cylinder, new Vector3(-2.9f, 0.7f, 0.4f), new Vector3(0.06f, 0.7f, 0.06f), DarkWood);
         return m;
     }
 

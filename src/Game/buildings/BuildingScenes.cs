@@ -18,6 +18,9 @@ public static class BuildingScenes
 
     public static readonly Vector3 TapBox = new(3.2f, 2.6f, 3.2f);
 
+    /// <summary>Where the camp's tent or hall stands in its model.</summary>
+    public static readonly Vector3 CampHall = new(-1.6f, 0f, 1.4f);
+
     /// <summary>Registers the building scenes, the interaction hint and the screens' templates.</summary>
     public static void Register(World world)
     {
@@ -92,16 +95,20 @@ public static class BuildingScenes
             if (kind == 302) root.AddComponent<UpgradeBuilding>();
         }
         root.AddComponent<BlobShadow>().Radius = 1.8f;
+        // The camp's middle is where its workers stand: only its hall is solid and takes taps, so a tap on a
+        // worker there reaches the worker.
+        var isCamp = buildingId == BuildingManager.CampOriginId;
+        var bodyCentre = isCamp ? CampHall : Vector3.Zero;
         var body = root.AddComponent<BoxCollider>();
-        body.Size = new Vector3(2.4f, 2f, 2.4f);
-        body.Center = new Vector3(0f, 1f, 0f);
+        body.Size = isCamp ? new Vector3(2.2f, 2f, 2.2f) : new Vector3(2.4f, 2f, 2.4f);
+        body.Center = bodyCentre + new Vector3(0f, 1f, 0f);
 
         var tap = new GameObject("ClickArea") { Layer = LayerMask.Define(BuildingTapTarget.ClickLayerName) };
         tap.Transform.SetParent(root.Transform, false);
         var volume = tap.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
-        volume.Size = TapBox;
-        volume.Center = new Vector3(0f, TapBox.Y / 2f, 0f);
+        volume.Size = isCamp ? new Vector3(2.4f, TapBox.Y, 2.4f) : TapBox;
+        volume.Center = bodyCentre + new Vector3(0f, TapBox.Y / 2f, 0f);
         tap.AddComponent<BuildingTapTarget>();
         return root;
     }
