@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Storage;
 using Game.Data;
 using Game.Economy;
@@ -95,6 +96,30 @@ public class BuildingManager : Component, IWorkerBuildingSource, ICampSource
     {
         ListenToResearch();
         RevealUnlocked();
+    }
+
+    // What tools and the window tests read: the standing buildings and the newest one, every tenth frame.
+    protected override void LateUpdate()
+    {
+        if (Time.FrameCount % 10 != 0) return;
+        StatusReport.Set("buildings.research", _science.Alive());
+        StatusReport.Set("buildings.camp", camp.Alive());
+        StatusReport.Set("buildings.count", SavedBuildings().Count);
+        StatusReport.Set("buildings.placing", IsPlacing);
+        var last = SavedBuildings().LastOrDefault();
+        if (last == null)
+        {
+            StatusReport.Remove("buildings.last");
+            return;
+        }
+        StatusReport.Set("buildings.last", last.buildingId);
+        StatusReport.Set("buildings.last.allocated", last.workerAllocateNum);
+        StatusReport.Set("buildings.last.inside", last.workerInNum);
+        StatusReport.Set("buildings.last.levels", string.Join("/", last.buildingComponents.Select(c => c.curLevel)));
+        var cam = Engine.Cameras.Camera.Main;
+        if (cam == null) return;
+        var s = cam.WorldToScreenPoint(last.Transform.Position + new Vector3(0f, 1.2f, 0f));
+        StatusReport.Set("buildings.last.screen", FormattableString.Invariant($"{s.X:0},{s.Y:0},{s.Z:0.0}"));
     }
 
     protected override void OnDestroy()

@@ -123,6 +123,7 @@ public class UnlockIslandUI : Component
         if (root != null) NavMeshManager.Instance.UpdataNavMesh(root);
         foreach (var r in roots) islands.RegisterIsland(r.Transform);
         StatusReport.Remove(IslandManager.PreviewStatusKey);
+        StatusReport.Set("island.bought", string.Join(",", islands.BuyedIsland.Order(StringComparer.OrdinalIgnoreCase)));
     }
 
     public void CloseUI() => GameObject.SetActive(false);

@@ -76,6 +76,7 @@ public class BuildingUpGradeUI : Component
             if (row == null) continue;
             ComponentUIList.Add(row);
             row.SetUpUI(line);
+            if (row.LevelUpButton != null) UIStyle.Track("upgrade.levelup." + (ComponentUIList.Count - 1), row.LevelUpButton);
             row.LevelUp += CheckAllMaxLevel;
         }
         if (ContentRect != null) ContentRect.SizeDelta = new Vector2(ContentRect.SizeDelta.X, YOffset + (SizeY + Spacing) * ComponentUIList.Count);
