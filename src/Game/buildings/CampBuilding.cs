@@ -23,11 +23,11 @@ public class CampBuilding : Component
     public int curId = 10000;
     public List<GameObject> campModels = [];
     public string buildingBaseGUID = "";
-    public IBuildingCombatRecord? basicProperty;
+    public Game.Battle.BasicProperty? basicProperty;
 
     private IBattleChangeSource? _battle;
 
-    protected override void Awake() => basicProperty = GetComponent<IBuildingCombatRecord>();
+    protected override void Awake() => basicProperty = GetComponent<Game.Battle.BasicProperty>();
 
     protected override void Start()
     {

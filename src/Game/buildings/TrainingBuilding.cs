@@ -19,12 +19,12 @@ public class TrainingBuilding : Component
     public int curId = 10301;
     public List<GameObject> trainModels = [];
     public string buildingBaseGUID = "";
-    public IBuildingCombatRecord? basicProperty;
+    public Game.Battle.BasicProperty? basicProperty;
     public Building? parentBuilding;
 
     protected override void Awake()
     {
-        basicProperty = GetComponent<IBuildingCombatRecord>();
+        basicProperty = GetComponent<Game.Battle.BasicProperty>();
         parentBuilding = GetComponent<Building>();
     }
 
