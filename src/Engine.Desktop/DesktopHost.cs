@@ -43,7 +43,8 @@ public sealed class DesktopHost : IDisposable
         Options = options;
         World = new World();
         var app = World.App;
-        app.DataPath = Path.GetFullPath(options.DataDir ?? AppInfo.DefaultDataPath());
+        app.DataPath = Path.GetFullPath(options.DataDir ?? AppInfo.DefaultDataPath(options.Product));
+        if (options.Product.ContentVariable != null) app.ContentRoot = AppInfo.FindContentRoot(options.Product.ContentVariable);
         app.ScreenWidth = options.Width;
         app.ScreenHeight = options.Height;
         app.QualityNames = QualityLevel.All.Select(q => q.Name).ToArray();
@@ -86,7 +87,7 @@ public sealed class DesktopHost : IDisposable
         catch (Exception ex)
         {
             Log.Exception(ex, "The window loop failed");
-            Console.Error.WriteLine($"floating isles stopped: {ex.Message}");
+            Console.Error.WriteLine($"{Options.Product.Name} stopped: {ex.Message}");
             return ExitFailed;
         }
         finally
@@ -136,7 +137,7 @@ public sealed class DesktopHost : IDisposable
         {
             Log.Warning($"Screenshot folder '{ScreenshotDir}' cannot be used: {ex.Message}");
         }
-        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title ?? Options.Product.Title);
         Environment.CurrentDirectory = cwd;
         hold?.Dispose();
         if (!Raylib.IsWindowReady())

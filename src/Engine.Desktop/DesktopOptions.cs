@@ -2,12 +2,12 @@ using System.Globalization;
 
 namespace Engine.Desktop;
 
-/// <summary>What the command line asks of the desktop window (see <see cref="Usage"/>).</summary>
+/// <summary>What the command line asks of the desktop window (see <see cref="Usage"/>); the host names the product.</summary>
 public sealed class DesktopOptions
 {
-    public const string Usage = """
+    private const string UsageText = """
         options:
-          --data-dir DIR          saves, log and screenshots go here (else FLOATINGISLES_DATA, else the per-user folder)
+          --data-dir DIR          saves, log and screenshots go here (else {0}the per-user folder)
           --screenshot-dir DIR    where screenshots go (default: DATA/screenshots)
           --screenshot-at N[,N]   take a screenshot after drawing frame N (may repeat)
           --status-file FILE      write a key=value status file about every 10 frames
@@ -19,7 +19,14 @@ public sealed class DesktopOptions
           --help                  print this
         """;
 
-    public string Title { get; set; } = "浮空群岛 Floating Isles";
+    /// <summary>The options' help, naming the product's data variable when it has one.</summary>
+    public static string Usage(ProductIdentity product) =>
+        string.Format(CultureInfo.InvariantCulture, UsageText, product.DataVariable == null ? "" : product.DataVariable + ", else ");
+
+    /// <summary>The window's title; the product's when unset.</summary>
+    public string? Title { get; set; }
+
+    public ProductIdentity Product { get; set; } = ProductIdentity.Unnamed;
 
     public string? DataDir { get; set; }
 

@@ -17,24 +17,25 @@ public static class Program
         var options = error == null ? Parse(rest, out error) : null;
         if (options == null)
         {
-            Console.Error.WriteLine($"floating isles: {error}");
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine($"{GameProduct.Identity.Name}: {error}");
+            Console.Error.WriteLine(DesktopOptions.Usage(GameProduct.Identity));
             Console.Error.WriteLine(SceneUsage);
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(DesktopOptions.Usage);
+            Console.WriteLine(DesktopOptions.Usage(GameProduct.Identity));
             Console.WriteLine(SceneUsage);
             return 0;
         }
+        options.Product = GameProduct.Identity;
         using var host = new DesktopHost(options);
         GameScenes.RegisterAll(host.World);
         DemoScene.Register(host.World);
         BattleDemoScene.Register(host.World);
         if (!host.World.Scenes.IsRegistered(first))
         {
-            Console.Error.WriteLine($"floating isles: there is no scene '{first}'.");
+            Console.Error.WriteLine($"{GameProduct.Identity.Name}: there is no scene '{first}'.");
             return 2;
         }
         // A session's end or Ctrl+C quits like closing the window, so the running game is saved.
@@ -104,7 +105,7 @@ public static class Program
         catch (Exception ex)
         {
             Log.Exception(ex, "The window loop failed");
-            Console.Error.WriteLine($"floating isles stopped: {ex.Message}");
+            Console.Error.WriteLine($"{GameProduct.Identity.Name} stopped: {ex.Message}");
             return DesktopHost.ExitFailed;
         }
         finally
