@@ -17,6 +17,7 @@ public static class Program
         ["research"] = ResearchBenchmark.Run,
         ["seams"] = SeamBenchmark.Run,
         ["battle"] = BattleBenchmark.Run,
+        ["buildings"] = BuildingBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -432,8 +432,11 @@ public class SaveLoadSystem : Component
         // 26: the bought islands.
         Game.Progression.IslandManager.SaveState(staging, live);
 
-        // 27-28: research (unlocked techs and research timers); 29-34 are written by the buildings as they join.
+        // 27-28: research (unlocked techs and research timers).
         ScienceSystemManager.SaveState(staging, live);
+
+        // 29-34: the buildings.
+        Game.Buildings.BuildingManager.SaveState(staging, live);
 
         // 35-36: the workers, the one-shot resource points and the worker allocation.
         WorkerManager.SaveState(staging, live);
@@ -457,6 +460,7 @@ public class SaveLoadSystem : Component
             staging.Set(PlayDataManager.SpeedUpKey, wallet.speedUpStartTime);
 
         // 52 joins with the defence wall.
+        Game.Buildings.BuildingSave.CarryWallForward(staging, live);
 
         var rules = SaveRules.Build();
         // What a writer cannot produce because its sheet failed to load is carried over unchanged.
