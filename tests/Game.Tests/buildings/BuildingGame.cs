@@ -36,11 +36,10 @@ public sealed class BuildingGame : IDisposable
 
     private void Load(int[] techs)
     {
-        var holder = new GameObject("ScienceSystemManager");
-        EngineObject.DontDestroyOnLoad(holder);
-        Research = holder.AddComponent<ScienceSystemManager>();
-        foreach (var t in techs) Research.UnLockedScience.Add(t);
         Shell.BootAndLoadWorld();
+        // The world's own research manager; the techs go through its unlock, as a finished research would.
+        Research = ScienceSystemManager.Instance;
+        foreach (var t in techs) Research.UnlockTech(t);
         Host.Step(3);
     }
 
