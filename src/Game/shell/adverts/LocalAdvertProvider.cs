@@ -21,9 +21,10 @@ public class LocalAdvertProvider : Component, IRewardedVideoProvider
     public float AdvertSeconds = AdvertSettings.DefaultAdvertSeconds;
 
     private readonly object _gate = new();
-    private readonly BlockingCollection<Action> _notices = new();
-    private Thread? _thread;
+    private readonly ConcurrentQueue<Action> _notices = new();
+    private int _draining;
     private int _pending;
+    private bool _stopped;
     private IRewardedVideoListener? _listener;
 
     // Main-thread state.
@@ -53,9 +54,6 @@ public class LocalAdvertProvider : Component, IRewardedVideoProvider
     {
         // The local provider has no account: the credentials are accepted and kept nowhere.
         _listener = listener;
-        if (_thread != null) return;
-        _thread = new Thread(RunNotices) { IsBackground = true, Name = "advert notices" };
-        _thread.Start();
     }
 
     public bool IsReady(string placement)
@@ -153,10 +151,7 @@ public class LocalAdvertProvider : Component, IRewardedVideoProvider
         if (Input.BackPressed || Input.GetKeyDown(Key.Escape)) CloseAdvert();
     }
 
-    protected override void OnDestroy()
-    {
-        _notices.CompleteAdding();
-    }
+    protected override void OnDestroy() => _stopped = true;
 
     private void Finish()
     {
@@ -171,25 +166,26 @@ public class LocalAdvertProvider : Component, IRewardedVideoProvider
     private void Post(Action<IRewardedVideoListener> notice)
     {
         var listener = _listener;
-        if (listener == null || _notices.IsAddingCompleted) return;
+        if (listener == null || _stopped) return;
         lock (_gate) _pending++;
-        try
-        {
-            _notices.Add(() => notice(listener));
-        }
-        catch (InvalidOperationException)
-        {
-            Delivered();
-        }
+        _notices.Enqueue(() => notice(listener));
+        // One delivery run at a time on a pool thread keeps the notices in order, and no thread waits idle.
+        if (Interlocked.CompareExchange(ref _draining, 1, 0) == 0) ThreadPool.UnsafeQueueUserWorkItem(_ => RunNotices(), null);
     }
 
     private void RunNotices()
     {
-        foreach (var notice in _notices.GetConsumingEnumerable())
+        while (true)
         {
-            try { notice(); }
-            catch (Exception ex) { Log.Exception(ex, "advert notice"); }
-            finally { Delivered(); }
+            while (_notices.TryDequeue(out var notice))
+            {
+                try { notice(); }
+                catch (Exception ex) { Log.Exception(ex, "advert notice"); }
+                finally { Delivered(); }
+            }
+            Volatile.Write(ref _draining, 0);
+            // A notice posted between the last look and the release is picked up here, or by its poster.
+            if (_notices.IsEmpty || Interlocked.CompareExchange(ref _draining, 1, 0) != 0) return;
         }
     }
 
@@ -224,7 +220,7 @@ public class LocalAdvertProvider : Component, IRewardedVideoProvider
         _countdown = UIStyle.Label(card, "Countdown", "", 26f, UIStyle.Ink, UIStyle.Centre, UIStyle.Centre, new Vector2(480f, 40f), new Vector2(0f, -106f));
         var close = UIStyle.PanelButton("CloseAdvert", card, "跳过", new Vector2(0f, -158f), new Vector2(200f, 56f), UIStyle.Secondary);
         close.OnClick.AddListener(CloseAdvert);
-        _closeCaption = close.GetComponentInChildren<Text>();
+        _closeCaption = close.GetComponentInChildren<Text>(true);
         UIStyle.Track("advertClose", close);
         _card = canvas.GameObject;
     }

@@ -56,6 +56,9 @@ public static class StartSceneBuilder
 
         // The settings take effect from the first frame; their panel lies over the whole start screen while open.
         _ = GameSettingManager.Instance;
+        // The adverts and their analytics live for the whole run, from the first screen on.
+        _ = AdManager.Instance;
+        _ = TapSDKManager.Instance;
         loader.SettingPannel = SettingPanelBuilder.Build(root, outOfGame: true);
         SaveDamageDialogBuilder.Build(root, loader);
 
