@@ -46,7 +46,7 @@ public static class StartSceneBuilder
         start.OnClick.AddListener(loader.StartGame);
         settings.OnClick.AddListener(loader.OpenSettingPanel);
         arena.OnClick.AddListener(loader.StartBattleScene);
-        arena.Interactable = World.Current.Scenes.IsRegistered(GameScenes.Arena) && World.Current.Scenes.IsRegistered(GameScenes.LoadingBattle);
+        arena.Interactable = World.Current.Scenes.IsRegistered(GameScenes.Arena);
         delete.OnClick.AddListener(loader.DeleteFiles);
         quit.OnClick.AddListener(loader.QuitGame);
 
@@ -64,6 +64,7 @@ public static class StartSceneBuilder
 
         status.Track("start", (RectTransform)start.Transform);
         status.Track("settings", (RectTransform)settings.Transform);
+        status.Track("arena", (RectTransform)arena.Transform);
         status.Track("delete", (RectTransform)delete.Transform);
         status.Track("quit", (RectTransform)quit.Transform);
     }
