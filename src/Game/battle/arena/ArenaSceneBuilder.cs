@@ -52,8 +52,9 @@ public static class ArenaSceneBuilder
         sun.Transform.Rotation = MathUtil.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().Intensity = 0.85f;
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0f, 17f, -20f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 2f));
+        // Looks past the field's middle on the left, so the fight stands to the right of the developer panel.
+        camera.Transform.Position = new Vector3(-6f, 13f, -17f);
+        camera.Transform.LookAt(new Vector3(-6f, 0f, -1f));
         camera.AddComponent<Camera>().FieldOfView = 45f;
         camera.AddComponent<Engine.Audio.AudioListener>();
 
@@ -80,8 +81,8 @@ public static class ArenaSceneBuilder
         var canvas = Canvas.CreateScreen("ArenaUI", UIStyle.ReferenceResolution, 0.5f);
         var root = canvas.RectTransform;
         var screen = root.GameObject.AddComponent<ArenaScreen>();
-        UIStyle.Title("Title", root, "测试场", 40f, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(400f, 60f));
-        var help = UIStyle.AnchoredBox("Help", root, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(900f, 36f));
+        UIStyle.Title("Title", root, "测试场", 40f, new Vector2(1f, 1f), new Vector2(-120f, -44f), new Vector2(200f, 60f));
+        var help = UIStyle.AnchoredBox("Help", root, new Vector2(1f, 0f), new Vector2(-300f, 30f), new Vector2(560f, 36f));
         UIStyle.RoundedImage(help.GameObject, UIStyle.Glass, 14f).RaycastTarget = false;
         UIStyle.Label(help, "Text", "我方士兵出现在首领身后，敌人出现在红色标记处", 22f, Colors.White);
 
@@ -92,7 +93,7 @@ public static class ArenaSceneBuilder
         screen.gm = gm;
 
         // The spawn panel: one page per age, all in one container.
-        var panel = UIStyle.Panel("SoliderPanel", root, new Vector2(0f, 1f), new Vector2(230f, -330f), new Vector2(420f, 420f));
+        var panel = UIStyle.Panel("SoliderPanel", root, new Vector2(0f, 1f), new Vector2(218f, -270f), new Vector2(400f, 340f));
         var pages = UIStyle.Fill("GenerateSolider", panel, 12f);
         gm.soliderPanel = panel.GameObject;
         for (var a = 0; a < Ages.Length; a++)
@@ -103,7 +104,7 @@ public static class ArenaSceneBuilder
             UIStyle.Label(page, "Foe", "敌人", 22f, UIStyle.Brick, new Vector2(0.75f, 1f), new Vector2(0.75f, 1f), new Vector2(190f, 34f), new Vector2(0f, -22f));
             for (var i = 0; i < soldiers.Length; i++)
             {
-                var b = UIStyle.Button("Solider" + soldiers[i], page, soldiers[i].ToString(System.Globalization.CultureInfo.InvariantCulture), UIStyle.Primary, new Vector2(186f, 54f), new Vector2(0.25f, 1f), new Vector2(0f, -76f - i * 62f), 18f);
+                var b = UIStyle.Button("Solider" + soldiers[i], page, soldiers[i].ToString(System.Globalization.CultureInfo.InvariantCulture), UIStyle.Primary, new Vector2(176f, 46f), new Vector2(0.25f, 1f), new Vector2(0f, -70f - i * 52f), 18f);
                 var spawn = b.GameObject.AddComponent<GenerateSoliderButton>();
                 spawn.soliderId = soldiers[i];
                 b.OnClick.AddListener(spawn.OnClickButton);
@@ -111,7 +112,7 @@ public static class ArenaSceneBuilder
             }
             for (var i = 0; i < enemies.Length; i++)
             {
-                var b = UIStyle.Button("Enemy" + enemies[i], page, enemies[i].ToString(System.Globalization.CultureInfo.InvariantCulture), UIStyle.Danger, new Vector2(186f, 54f), new Vector2(0.75f, 1f), new Vector2(0f, -76f - i * 62f), 18f);
+                var b = UIStyle.Button("Enemy" + enemies[i], page, enemies[i].ToString(System.Globalization.CultureInfo.InvariantCulture), UIStyle.Danger, new Vector2(176f, 46f), new Vector2(0.75f, 1f), new Vector2(0f, -70f - i * 52f), 18f);
                 var spawn = b.GameObject.AddComponent<GenerateEnemyButton>();
                 spawn.soliderId = enemies[i];
                 spawn.SpawnPosition = marker;

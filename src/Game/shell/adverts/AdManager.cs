@@ -1,4 +1,6 @@
+using System.Globalization;
 using Engine;
+using Engine.Diagnostics;
 using Game.Battle;
 
 namespace Game.Shell;
@@ -78,6 +80,22 @@ public class AdManager : Component, IRewardedAdvertTarget, IRewardedVideoListene
         }
         Provider.Init(AppID, AppKey, this);
         LoadVideo();
+    }
+
+    /// <summary>Rewards granted since start-up.</summary>
+    public int Granted { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        if (Provider is LocalAdvertProvider local)
+        {
+            StatusReport.Set("advert.ready", local.IsReady(RewardVideoID));
+            StatusReport.Set("advert.showing", local.IsShowing);
+            StatusReport.Set("advert.left", MathF.Ceiling(local.WatchLeft).ToString(CultureInfo.InvariantCulture));
+        }
+        StatusReport.Set("advert.granted", Granted.ToString(CultureInfo.InvariantCulture));
+        var wallet = PlayDataManager.Current;
+        if (wallet.Alive()) StatusReport.Set("advert.boost", wallet.CollectSpeed.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>A screen asks for an advert that pays <paramref name="name"/>.</summary>
@@ -180,7 +198,9 @@ public class AdManager : Component, IRewardedAdvertTarget, IRewardedVideoListene
             return;
         }
         if (!BattleManager.IsBattleLevel) ForceHint("广告观看成功");
-        if (Grant(shown.Reward)) TapSDKManager.Instance.UploadRechargeRecord(shown.Reward);
+        if (!Grant(shown.Reward)) return;
+        Granted++;
+        TapSDKManager.Instance.UploadRechargeRecord(shown.Reward);
     }
 
     /// <summary>Grants one reward by name; false when nothing could be granted.</summary>
