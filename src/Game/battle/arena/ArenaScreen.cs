@@ -17,6 +17,8 @@ public class ArenaScreen : Component
 
     protected override void LateUpdate()
     {
+        // A look over the field a few times a second is enough for the status lines.
+        if (Time.FrameCount % 10 != 0) return;
         int soldiers = 0, enemies = 0, fighting = 0;
         foreach (var ai in FindObjectsOfType<AIAgent>())
         {
