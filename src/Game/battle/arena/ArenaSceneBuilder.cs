@@ -21,6 +21,9 @@ public static class ArenaSceneBuilder
     public static readonly Vector3 AvatarAt = new(0f, 0f, -1f);
     public static readonly Vector3 EnemyMarkerAt = new(0f, 0f, 3f);
 
+    /// <summary>The building whose battle unit the arena's test tower takes.</summary>
+    public const int WoodenArrowTower = 10501;
+
     /// <summary>The pages: tab caption, own soldiers, enemies.</summary>
     public static readonly (string Name, string Caption, int[] Soldiers, int[] Enemies)[] Ages =
     [
@@ -72,8 +75,34 @@ public static class ArenaSceneBuilder
         paint.Primitive = PrimitiveKind.Cylinder;
         paint.Color = new Vector4(0.78f, 0.22f, 0.18f, 1f);
 
+        BuildTestTower(new Vector3(9f, 0f, 8f));
         if (!BattleManager.Current.Alive()) new GameObject(BattleManager.ObjectName).AddComponent<BattleManager>();
         BuildPanel(marker);
+    }
+
+    /// <summary>A wooden arrow tower within reach of the marker, shooting under the tower tree.</summary>
+    private static void BuildTestTower(Vector3 at)
+    {
+        var tower = new GameObject("DefenceTowerTest");
+        tower.Transform.Position = at;
+        void Part(string name, PrimitiveKind kind, Vector3 position, Vector3 scale, Vector4 color)
+        {
+            var part = new GameObject(name);
+            part.Transform.SetParent(tower.Transform, false);
+            part.Transform.LocalPosition = position;
+            part.Transform.LocalScale = scale;
+            var r = part.AddComponent<MeshRenderer>();
+            r.Primitive = kind;
+            r.Color = color;
+        }
+        Part("Post", PrimitiveKind.Cylinder, new Vector3(0f, 1.5f, 0f), new Vector3(1.2f, 3f, 1.2f), new Vector4(0.55f, 0.38f, 0.22f, 1f));
+        Part("Deck", PrimitiveKind.Box, new Vector3(0f, 3.2f, 0f), new Vector3(2f, 0.4f, 2f), new Vector4(0.66f, 0.47f, 0.28f, 1f));
+        Part("Roof", PrimitiveKind.Cone, new Vector3(0f, 4.1f, 0f), new Vector3(2.2f, 1.4f, 2.2f), new Vector4(0.72f, 0.26f, 0.20f, 1f));
+        tower.AddComponent<BlobShadow>().Radius = 1f;
+        tower.AddComponent<BasicProperty>();
+        tower.AddComponent<DefenceTowerTest>().buildingId = WoodenArrowTower;
+        tower.AddComponent<DefenceTowerTestProjector>().MissilePrefab = MissileTemplates.PathOf("Arrow");
+        tower.AddComponent<BehaviourTreeRunner>().tree = BattleTrees.Load(BattleTrees.Tower);
     }
 
     private static void BuildPanel(GameObject marker)
@@ -81,7 +110,7 @@ public static class ArenaSceneBuilder
         var canvas = Canvas.CreateScreen("ArenaUI", UIStyle.ReferenceResolution, 0.5f);
         var root = canvas.RectTransform;
         var screen = root.GameObject.AddComponent<ArenaScreen>();
-        UIStyle.Title("Title", root, "测试场", 40f, new Vector2(1f, 1f), new Vector2(-120f, -44f), new Vector2(200f, 60f));
+        UIStyle.Title("Title", root, "测试场", 40f, new Vector2(0.5f, 1f), new Vector2(120f, -44f), new Vector2(200f, 60f));
         var help = UIStyle.AnchoredBox("Help", root, new Vector2(1f, 0f), new Vector2(-300f, 30f), new Vector2(560f, 36f));
         UIStyle.RoundedImage(help.GameObject, UIStyle.Glass, 14f).RaycastTarget = false;
         UIStyle.Label(help, "Text", "我方士兵出现在首领身后，敌人出现在红色标记处", 22f, Colors.White);

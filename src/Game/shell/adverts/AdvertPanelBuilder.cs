@@ -30,7 +30,7 @@ public static class AdvertPanelBuilder
     public static void BuildButton(GameObject panel)
     {
         // Over the world: only the button takes touches.
-        var button = UIStyle.Button("SpeedUpOffer", panel.Transform, "▶ 双倍速度", UIStyle.Secondary, new Vector2(176f, 56f),
+        var button = UIStyle.Button("SpeedUpOffer", panel.Transform, "▶ 双倍速度", UIStyle.Primary, new Vector2(176f, 56f),
             new Vector2(1f, 1f), new Vector2(-100f, -150f), 24f);
         button.OnClick.AddListener(static () =>
         {
