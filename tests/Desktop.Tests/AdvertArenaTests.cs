@@ -38,6 +38,14 @@ public class AdvertArenaTests(DisplayServer display)
         Assert.True(shot.Count(0, 0, 1280, 720, Red) > 300, "the marker and the enemy are not on screen");
         Assert.Equal("0", game.Status()["errors"]);
 
+        // The panel holds at 800 × 600.
+        DesktopEnvironment.Run("xdotool", display.Display, "windowsize", window.Id, "800", "600");
+        status = game.WaitForStatus(s => s["screen"] == "800x600", "the small window");
+        game.WaitForStatus(s => Frame(s) >= Frame(status) + 10, "frames at the small size");
+        Xdo.Key(display.Display, window, "F12");
+        status = game.WaitForStatus(s => s["screenshots"] == "2", "the small screenshot");
+        DemoSceneTests.Keep(status["screenshot.last"], "arena-800x600.png");
+
         // Escape closes the developer panel.
         Xdo.Key(display.Display, window, "Escape");
         game.WaitForStatus(s => s.GetValueOrDefault("arena.panel") == "false", "the panel to close on Escape");

@@ -148,7 +148,7 @@ public class LocalAdvertProvider : Component, IRewardedVideoProvider
         }
         if (_countdown.Alive())
             _countdown.Content = _rewarded ? "奖励已获得，可以关闭广告" : "观看 " + MathF.Ceiling(_watchLeft).ToString(CultureInfo.InvariantCulture) + " 秒后获得奖励";
-        if (Input.BackPressed || Input.GetKeyDown(Key.Escape)) CloseAdvert();
+        if (Input.BackPressed) CloseAdvert();
     }
 
     protected override void OnDestroy() => _stopped = true;
