@@ -77,4 +77,15 @@ public class AdvertArenaTests(DisplayServer display)
         Assert.Equal("0", status["errors"]);
         Stop(display.Display, game, window);
     }
+
+    [WindowFact]
+    public void The_behaviour_test_scene_runs_with_its_bars()
+    {
+        using var game = GameProcess.Start(display.Display, "--scene", "BehaviourTest");
+        game.WaitForStatus(s => s.TryGetValue("frame", out var f) && long.Parse(f, CultureInfo.InvariantCulture) >= 150, "the fighters to meet");
+        var window = Xdo.FindWindow(display.Display);
+        var shot = Screenshot(display.Display, game, window, 1, "behaviour-test.png");
+        Assert.True(shot.Count(0, 0, 1280, 720, Red) > 300, "the red team is not on screen");
+        Assert.Equal("0", game.Status()["errors"]);
+    }
 }

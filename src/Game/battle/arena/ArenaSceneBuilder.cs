@@ -33,7 +33,11 @@ public static class ArenaSceneBuilder
         ("ageIron", "铁器", [1004, 1104, 1203, 1303, 1402], [3010, 3011]),
     ];
 
-    public static void Register(World world) => world.Scenes.Register(GameScenes.Arena, Build);
+    public static void Register(World world)
+    {
+        world.Scenes.Register(GameScenes.Arena, Build);
+        BehaviourTestSceneBuilder.Register(world);
+    }
 
     public static void Build(Scene scene)
     {

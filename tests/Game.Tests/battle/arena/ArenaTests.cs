@@ -136,3 +136,35 @@ public sealed class ArenaTests : IDisposable
         public int GetHashCode(Vector3 v) => 0;
     }
 }
+
+/// <summary>The behaviour test scene: tree-less fighters meet, and their bars face the camera and drain.</summary>
+public sealed class BehaviourTestSceneTests : IDisposable
+{
+    private readonly ShellWorld _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void The_fighters_meet_their_foes_and_the_bars_face_the_camera_and_drain()
+    {
+        _game.World.MakeCurrent();
+        _game.World.Scenes.LoadImmediate(BehaviourTestSceneBuilder.SceneName);
+        _game.Host.Step();
+        var fighters = EngineObject.FindObjectsOfType<BehaviorTest>();
+        var bars = EngineObject.FindObjectsOfType<TestCameraUI>();
+        Assert.Equal(6, fighters.Count);
+        Assert.Equal(6, bars.Count);
+        Assert.All(bars, b => Assert.NotNull(b.slider));
+        var before = bars.Select(b => b.slider!.Value).ToList();
+
+        _game.Host.RunUntil(() => fighters.Count(f => f.IsAttacking) >= 2, 30 * 20, "fighters to reach their foes");
+        Assert.All(fighters.Where(f => f.target != null), f => Assert.NotEqual(f.TeamId, f.target!.GetComponent<BehaviorTest>()!.TeamId));
+        var camera = Engine.Cameras.Camera.Main!.Transform.Rotation;
+        for (var i = 0; i < bars.Count; i++)
+        {
+            Assert.Equal(camera, bars[i].Transform.Rotation);
+            var drained = before[i] - bars[i].slider!.Value;
+            Assert.Equal(bars[i].speed * 0.001f * _game.Host.FrameTime * (Time.FrameCount - 1), drained, 2);
+        }
+    }
+}
