@@ -18,6 +18,7 @@ public static class Program
         ["seams"] = SeamBenchmark.Run,
         ["battle"] = BattleBenchmark.Run,
         ["buildings"] = BuildingBenchmark.Run,
+        ["arena"] = ArenaBenchmark.Run,
     };
 
     public static int Main(string[] args)
