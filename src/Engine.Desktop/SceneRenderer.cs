@@ -171,7 +171,8 @@ internal sealed class SceneRenderer : IDisposable
             var distance = Vector3.Distance(camPos, centre);
             if (_cullDistance > 0f && distance - radius > _cullDistance) continue;
             // Small round shapes far away need fewer vertices for the same outline.
-            if (distance > radius) mesh = Primitives.ForScreenRadius(mesh, radius / distance * _pixelsPerUnit);
+            var nearest = Vector3.Distance(camPos, Vector3.Clamp(camPos, min, max));
+            mesh = Primitives.ForView(mesh, radius, distance, nearest, _pixelsPerUnit);
 
             var instance = Matrix4x4.Transpose(toWorld);
             var c = r.Color;
