@@ -171,8 +171,7 @@ internal sealed class SceneRenderer : IDisposable
             var distance = Vector3.Distance(camPos, centre);
             if (_cullDistance > 0f && distance - radius > _cullDistance) continue;
             // Small round shapes far away need fewer vertices for the same outline.
-            var nearest = Vector3.Distance(camPos, Vector3.Clamp(camPos, min, max));
-            mesh = Primitives.ForView(mesh, radius, distance, nearest, _pixelsPerUnit);
+            if (distance > radius) mesh = Primitives.ForScreenRadius(mesh, radius / distance * _pixelsPerUnit);
 
             var instance = Matrix4x4.Transpose(toWorld);
             var c = r.Color;

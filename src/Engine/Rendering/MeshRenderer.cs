@@ -40,7 +40,14 @@ public sealed class MeshRenderer : Component, IRegistrySlot, IFadeable
     /// <summary>Corners of the world-space box around the drawn mesh.</summary>
     public (Vector3 Min, Vector3 Max) WorldBounds()
     {
-        var (centre, extent) = RenderMath.PlacedBounds(SharedMesh, Transform.LocalToWorld);
+        var mesh = SharedMesh;
+        var m = Transform.LocalToWorld;
+        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, m);
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        var extent = new Vector3(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
         return (centre - extent, centre + extent);
     }
 

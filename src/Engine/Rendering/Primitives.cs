@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Engine.Rendering;
 
@@ -27,9 +26,6 @@ public static class Primitives
 
     private readonly record struct Step(Mesh Mesh, float BelowPixels);
 
-    // Merged meshes' steps, judged from the nearest point of their bounding box (their pieces may sit anywhere in it).
-    private static readonly ConditionalWeakTable<Mesh, Step[]> Merged = new();
-
     public static Mesh Get(PrimitiveKind kind)
     {
         var i = (int)kind;
@@ -43,51 +39,16 @@ public static class Primitives
     /// outline by less than <see cref="OutlineBudgetPixels"/>; anything else is itself.
     /// </summary>
     public static Mesh ForScreenRadius(Mesh mesh, float pixels)
-        => Coarser.Value.TryGetValue(mesh, out var steps) ? Pick(mesh, steps, pixels) : mesh;
-
-    /// <summary>
-    /// The mesh to draw for a renderer of <paramref name="mesh"/> whose bounding sphere of <paramref name="radius"/> is
-    /// <paramref name="distance"/> from the camera, and its bounding box <paramref name="nearest"/>, at
-    /// <paramref name="pixelsPerUnit"/> one unit away: a coarser step of a round built-in shape (judged at the sphere's
-    /// centre) or of a merged mesh (judged at the box's nearest point, since its pieces may sit anywhere in it; see
-    /// <see cref="MeshMerger"/>) when that is no visible change; from inside the sphere always the mesh itself.
-    /// </summary>
-    public static Mesh ForView(Mesh mesh, float radius, float distance, float nearest, float pixelsPerUnit)
     {
-        if (distance <= radius) return mesh;
-        if (Merged.TryGetValue(mesh, out var merged))
-            return nearest > 0f ? Pick(mesh, merged, radius / nearest * pixelsPerUnit) : mesh;
-        return ForScreenRadius(mesh, radius / distance * pixelsPerUnit);
-    }
-
-    private static Mesh Pick(Mesh mesh, Step[] steps, float pixels)
-    {
+        if (!Coarser.Value.TryGetValue(mesh, out var steps)) return mesh;
         for (var i = steps.Length - 1; i >= 0; i--)
             if (pixels < steps[i].BelowPixels) return steps[i].Mesh;
         return mesh;
     }
 
-    /// <summary>The coarser steps of a round built-in shape or a merged mesh (none for any other), for uploading ahead of use.</summary>
+    /// <summary>The coarser steps of a round built-in shape (none for any other mesh), for uploading ahead of use.</summary>
     public static IEnumerable<Mesh> StepsOf(Mesh mesh)
-        => Coarser.Value.TryGetValue(mesh, out var steps) || Merged.TryGetValue(mesh, out steps) ? steps.Select(s => s.Mesh) : [];
-
-    /// <summary>How many coarser steps every round built-in shape has.</summary>
-    internal static int CoarseSteps => Coarse.Length;
-
-    /// <summary>Step <paramref name="k"/> of a round built-in shape and the screen radius below which it may be drawn.</summary>
-    internal static bool TryGetStep(Mesh mesh, int k, out Mesh step, out float belowPixels)
-    {
-        if (Coarser.Value.TryGetValue(mesh, out var steps))
-        {
-            (step, belowPixels) = (steps[k].Mesh, steps[k].BelowPixels);
-            return true;
-        }
-        (step, belowPixels) = (mesh, 0f);
-        return false;
-    }
-
-    internal static void AddMergedSteps(Mesh merged, IReadOnlyList<(Mesh Mesh, float BelowPixels)> steps)
-        => Merged.AddOrUpdate(merged, steps.Select(s => new Step(s.Mesh, s.BelowPixels)).ToArray());
+        => Coarser.Value.TryGetValue(mesh, out var steps) ? steps.Select(s => s.Mesh) : [];
 
     private static Dictionary<Mesh, Step[]> MakeCoarser()
     {

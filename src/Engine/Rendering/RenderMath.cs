@@ -13,18 +13,6 @@ public static class RenderMath
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    /// <summary>Centre and half size of the axis-aligned box around a mesh's bounds moved by <paramref name="m"/>.</summary>
-    public static (Vector3 Centre, Vector3 Extent) PlacedBounds(Mesh mesh, Matrix4x4 m)
-    {
-        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, m);
-        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
-        var extent = new Vector3(
-            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
-            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
-            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
-        return (centre, extent);
-    }
-
     /// <summary>World → eye space looking down -z.</summary>
     public static Matrix4x4 View(Camera camera) => camera.WorldToCamera * MirrorZ;
 

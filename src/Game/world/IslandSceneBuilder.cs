@@ -20,20 +20,7 @@ public static class IslandSceneBuilder
     public const float EdgeWallHeight = 2.5f;
     public const float BridgeGap = 4.2f;
 
-    /// <summary>Length of bridge whose seams and posts share one mesh.</summary>
-    private const float BridgeStretch = 6f;
-
     private static readonly ConcurrentDictionary<(string, int), (Mesh Top, Mesh Under)> Meshes = new();
-
-    // Post, board and flag: every signpost is the same.
-    private static readonly Lazy<Mesh> SignMesh = new(() =>
-    {
-        var sign = new StaticShapes();
-        sign.Add(PrimitiveKind.Cylinder, new Vector3(0f, 0.8f, 0f), new Vector3(0.16f, 1.6f, 0.16f), WorldPalette.Wood);
-        sign.Add(PrimitiveKind.Box, new Vector3(0f, 1.45f, 0f), new Vector3(1.0f, 0.45f, 0.08f), WorldPalette.Plank);
-        sign.Add(PrimitiveKind.Cone, new Vector3(0f, 1.95f, 0f), new Vector3(0.25f, 0.35f, 0.25f), WorldPalette.Banner);
-        return sign.Build("Signpost");
-    });
 
     /// <summary>Builds the island into the scene being built (call it first in a scene builder) and returns its root.</summary>
     public static GameObject BuildIsland(IslandLayout island)
@@ -192,7 +179,9 @@ public static class IslandSceneBuilder
         plug.AddComponent<BoxCollider>().Size = new Vector3(BridgeGap + 1f, EdgeWallHeight, 0.4f);
 
         var sign = Child(marker, "Sign", new Vector3(BridgeGap * 0.5f + 0.9f, 0f, wallLocal.Z - 0.5f));
-        StaticShapes.Show(sign, SignMesh.Value);
+        Shape(sign, "Post", PrimitiveKind.Cylinder, new Vector3(0f, 0.8f, 0f), new Vector3(0.16f, 1.6f, 0.16f), WorldPalette.Wood);
+        Shape(sign, "Board", PrimitiveKind.Box, new Vector3(0f, 1.45f, 0f), new Vector3(1.0f, 0.45f, 0.08f), WorldPalette.Plank);
+        Shape(sign, "Flag", PrimitiveKind.Cone, new Vector3(0f, 1.95f, 0f), new Vector3(0.25f, 0.35f, 0.25f), WorldPalette.Banner);
     }
 
     // ---- bridges ----
@@ -215,16 +204,12 @@ public static class IslandSceneBuilder
             WorldPalette.Plank);
         deck.Tag = WalkableTag;
         deck.AddComponent<BoxCollider>();
-        // Seams and posts never move apart from the bridge, which shows and hides as a whole: a mesh per stretch of
-        // it, so a bridge that leaves the view is culled stretch by stretch as its pieces were.
-        var stretches = Math.Max(1, (int)MathF.Ceiling(length / BridgeStretch));
-        var wood = Enumerable.Range(0, stretches).Select(_ => new StaticShapes()).ToArray();
-        StaticShapes Stretch(float z) => wood[Math.Clamp((int)((z + length * 0.5f) / (length / stretches)), 0, stretches - 1)];
         var planks = (int)MathF.Floor(length / 1.2f);
         for (var k = 1; k < planks; k++)
         {
             var z = -length * 0.5f + k * (length / planks);
-            Stretch(z).Add(PrimitiveKind.Box, new Vector3(0f, 0.07f, z), new Vector3(width * 0.98f, 0.02f, 0.08f), WorldPalette.PlankDark);
+            Shape(bridge, "Seam" + k, PrimitiveKind.Box, new Vector3(0f, 0.07f, z), new Vector3(width * 0.98f, 0.02f, 0.08f),
+                WorldPalette.PlankDark);
         }
         foreach (var side in new[] { -1f, 1f })
         {
@@ -237,10 +222,9 @@ public static class IslandSceneBuilder
             for (var k = 0; k < posts; k++)
             {
                 var z = -length * 0.5f + k * (length / (posts - 1));
-                Stretch(z).Add(PrimitiveKind.Box, new Vector3(x, 0.45f, z), new Vector3(0.16f, 0.95f, 0.16f), WorldPalette.Wood);
+                Shape(bridge, "Post" + k, PrimitiveKind.Box, new Vector3(x, 0.45f, z), new Vector3(0.16f, 0.95f, 0.16f),
+                    WorldPalette.Wood);
             }
         }
-        for (var i = 0; i < stretches; i++)
-            StaticShapes.Show(Child(bridge, "Woodwork" + i, Vector3.Zero), wood[i].Build($"{bridge.Name} woodwork {i}"));
     }
 }

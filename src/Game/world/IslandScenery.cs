@@ -1,34 +1,18 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
 namespace Game.IslandWorld;
 
-/// <summary>
-/// Rocks, bushes and grass tufts along an island's rim, clear of its slots and bridge heads; looks only, so they are
-/// merged into a few meshes, one per stretch of the rim (small enough to be culled and coarsened like the pieces
-/// would be), under the "Scenery" child, made once per island.
-/// </summary>
+/// <summary>Rocks, bushes and grass tufts along an island's rim, clear of its slots and bridge heads; looks only.</summary>
 public static class IslandScenery
 {
-    private const int Stretches = 8;
-    private static readonly ConcurrentDictionary<(string, int), Mesh[]> Meshes = new();
-
     public static void Build(GameObject root, IslandLayout island)
-    {
-        if (island.OutlinePoints.Count < 3) return;
-        var scenery = IslandSceneBuilder.Child(root, "Scenery", Vector3.Zero);
-        var meshes = Meshes.GetOrAdd((island.Name, island.Seed),
-            _ => Shapes(island).Select((shapes, i) => shapes.Build($"{island.Name} scenery {i}")).ToArray());
-        for (var i = 0; i < meshes.Length; i++) StaticShapes.Show(IslandSceneBuilder.Child(scenery, "Stretch" + i, Vector3.Zero), meshes[i]);
-    }
-
-    private static StaticShapes[] Shapes(IslandLayout island)
     {
         var rng = new Random(island.Seed ^ 0x2545f491);
         var outline = island.OutlinePoints;
-        var stretches = Enumerable.Range(0, Stretches).Select(_ => new StaticShapes()).ToArray();
+        if (outline.Count < 3) return;
+        var scenery = IslandSceneBuilder.Child(root, "Scenery", Vector3.Zero);
         var heads = island.Markers.Select(m => IslandSceneBuilder.Head(outline, m.Position))
             .Where(h => h.HasValue).Select(h => h!.Value).ToList();
         var grass = IslandPalette.Parse(island.Palette.Top);
@@ -43,19 +27,18 @@ public static class IslandScenery
             var p = edge.Value - dir * (0.9f + (float)rng.NextDouble() * 1.4f);
             if (heads.Any(h => Vector2.Distance(h, p) < 6f)) continue;
             var yaw = (float)rng.NextDouble() * 360f;
-            var scenery = stretches[Math.Clamp((int)(angle / (MathF.Tau / Stretches)), 0, Stretches - 1)];
             if (k % 4 == 1)
             {
                 var s = 0.8f + (float)rng.NextDouble() * 0.7f;
                 var leaf = grass * (0.72f + (float)rng.NextDouble() * 0.1f);
                 leaf.W = 1f;
-                scenery.Add(PrimitiveKind.Sphere, new Vector3(p.X, s * 0.35f, p.Y),
+                IslandSceneBuilder.Shape(scenery, "Bush" + k, PrimitiveKind.Sphere, new Vector3(p.X, s * 0.35f, p.Y),
                     new Vector3(s * 1.2f, s * 0.9f, s), leaf, yaw);
             }
             else if (k % 4 == 0)
             {
                 var s = 0.5f + (float)rng.NextDouble() * 0.7f;
-                scenery.Add(PrimitiveKind.Sphere, new Vector3(p.X, s * 0.25f, p.Y),
+                IslandSceneBuilder.Shape(scenery, "Rock" + k, PrimitiveKind.Sphere, new Vector3(p.X, s * 0.25f, p.Y),
                     new Vector3(s * 1.3f, s * 0.8f, s), Mix(rock, WorldPalette.Stone, 0.5f), yaw);
             }
             else
@@ -63,11 +46,10 @@ public static class IslandScenery
                 var s = 0.5f + (float)rng.NextDouble() * 0.4f;
                 var tint = grass * (0.78f + (float)rng.NextDouble() * 0.12f);
                 tint.W = 1f;
-                scenery.Add(PrimitiveKind.Cone, new Vector3(p.X, s * 0.5f, p.Y),
+                IslandSceneBuilder.Shape(scenery, "Tuft" + k, PrimitiveKind.Cone, new Vector3(p.X, s * 0.5f, p.Y),
                     new Vector3(s, s, s), tint, yaw);
             }
         }
-        return stretches;
     }
 
     private static Vector4 Mix(Vector4 a, Vector4 b, float t) => Vector4.Lerp(a, b, t) with { W = 1f };
