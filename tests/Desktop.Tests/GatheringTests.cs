@@ -35,6 +35,7 @@ public class GatheringTests(DisplayServer display)
             }
             var save = SaveFile.Open(LiveFile, data);
             save.Set("workerNum", 1);
+            CampInSave.Write(save);
             save.Commit();
             Play(data);
         }

@@ -54,11 +54,6 @@ public static class EconomyContent
         new GameObject(CopperFactory.ObjectName).AddComponent<CopperFactory>();
         new GameObject(IronFactory.ObjectName).AddComponent<IronFactory>();
         new GameObject("EconomyStatus").AddComponent<EconomyStatus>();
-
-        layout ??= WorldLayoutLoader.Shipped;
-        var main = layout.Find(WorldScenes.MainIslandScene);
-        var at = main?.Slots.Camp is { } slot ? main.ToWorld(slot.Position) : Vector3.Zero;
-        BuildCamp(at);
     }
 
     /// <summary>The plain camp: a tent and a fire ring, the delivery point of the workers.</summary>

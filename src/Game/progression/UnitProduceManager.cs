@@ -21,6 +21,15 @@ public class UnitProduceManager : Component
     /// <summary>Training speed: 1, or 2 during the double-speed boost.</summary>
     public int ProduceSpeed = 1;
 
+    /// <summary>A training ground or barracks stands: soldiers may be trained.</summary>
+    public bool IsAllowTrain;
+
+    /// <summary>A weapon building stands: soldiers may be upgraded.</summary>
+    public bool IsAllowUpgrade;
+
+    /// <summary>A map building stands: the level map may be opened.</summary>
+    public bool IsAllowOuter;
+
     /// <summary>The live manager, else a new one kept across scene loads.</summary>
     public static UnitProduceManager Instance => Singleton.Get(ref instance, ObjectName, keepAcrossLoads: true)!;
 

@@ -52,8 +52,9 @@ public sealed class IslandWorldTests
         Assert.True(bridge.GameObject.ActiveSelf);
         Assert.True(airWall.ActiveSelf);
         Assert.Same(marker, w.Islands.curIslandTrigger);
-        Assert.Equal("isLand_01", w.Panel.OpenFor);
-        Assert.Equal(DataLoader.Instance.GetIslandCostFromSheet(2).priceNum_1, w.Panel.Cost.priceNum_1);
+        Assert.True(w.Panel.GameObject.ActiveSelf);
+        Assert.Equal("isLand_01", w.Panel.GetIslandName());
+        Assert.Equal(DataLoader.Instance.GetIslandCostFromSheet(2).priceNum_1, w.Panel.isLandCost.priceNum_1);
         // The sparkle plays where the island rises, from one effect object made for this marker.
         var effect = trigger.GetComponent<IslandEffect>()!.IslandLoadedEffect!;
         Assert.Equal(root.Transform.Position, effect.Transform.Position);
@@ -67,7 +68,7 @@ public sealed class IslandWorldTests
         Assert.Same(effect, trigger.GetComponent<IslandEffect>()!.IslandLoadedEffect);
         Assert.False(bridge.GameObject.ActiveSelf);
         Assert.False(airWall.ActiveSelf);
-        Assert.Null(w.Panel.OpenFor);
+        Assert.False(w.Panel.GameObject.ActiveSelf);
         var box = trigger.GetComponent<BoxCollider>()!;
         Assert.False(box.IsTrigger);
         Assert.True(root.ActiveSelf);
@@ -87,7 +88,7 @@ public sealed class IslandWorldTests
         w.WalkInto(marker);
         Assert.False(WorldFixture.Root("isLand_01").ActiveSelf);
         Assert.False(marker.islandTrigger!.airWallPrefab!.ActiveSelf);
-        Assert.Empty(w.Panel.Calls);
+        Assert.False(w.Panel.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -34,8 +34,6 @@ public sealed class WorldFixture : IDisposable
         MainRoot = IslandManager.GetIslandRoot(WorldScenes.MainIslandScene)!;
         Avatar = PlayDataManager.Instance.GetPlayer()!;
         if (Avatar.GetComponent<Collider>() == null) Avatar.AddComponent<CharacterController>();
-        Panel = new GameObject("UI").AddComponent<FakePurchasePanel>();
-        EngineObject.DontDestroyOnLoad(Panel.GameObject);
         Host.Step();
     }
 
@@ -43,7 +41,8 @@ public sealed class WorldFixture : IDisposable
     public WorldLayout Layout { get; }
     public GameObject MainRoot { get; }
     public GameObject Avatar { get; }
-    public FakePurchasePanel Panel { get; }
+    /// <summary>The interface's island purchase panel.</summary>
+    public UnlockIslandUI Panel => UIManager.Instance.BuyIslandUI!.GetComponent<UnlockIslandUI>()!;
 
     public IslandManager Islands => IslandManager.Instance;
 

@@ -211,6 +211,7 @@ public class AllocateUI : Component
                 ContainSize += rt.Size.Y;
                 row.BasePointSetting(b);
                 SubBoxBuilding[b] = row;
+                if (row.UnitUI.Count > 0) UIStyle.Track("alloc.add.building." + b.buildingId.ToString(CultureInfo.InvariantCulture), row.UnitUI[0]);
                 row.Transform.SetSiblingIndex(LevelList.Take(section + 1).Sum() + buildingRowsBefore);
                 rowsHere++;
             }

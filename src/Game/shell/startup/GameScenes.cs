@@ -20,5 +20,6 @@ public static class GameScenes
         Game.IslandWorld.WorldScenes.Register(world);
         Game.Economy.EconomyContent.Register(world);
         Game.Battle.BattleContent.Register(world);
+        Game.Buildings.BuildingScenes.Register(world);
     }
 }

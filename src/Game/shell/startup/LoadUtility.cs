@@ -172,6 +172,6 @@ public class LoadUtility : Component
             }
         }
         Game.Progression.IslandManager.Instance.RebuildNavigationOfBoughtIslands();
-        StartCoroutine(StartupRestore.InitBuilding(this));
+        StartCoroutine(Game.Buildings.BuildingManager.Instance.InitBuilding(this));
     }
 }

@@ -247,6 +247,8 @@ public class SaveLoadSystem : Component
         Game.Progression.IslandManager.SaveState(staging, live);
 
         // 27-34 are written by research and buildings as they join.
+        Game.Buildings.BuildingSave.WriteResearch(staging, live);
+        Game.Buildings.BuildingManager.SaveState(staging, live);
 
         // 35-36: the workers, the one-shot resource points and the worker allocation.
         WorkerManager.SaveState(staging, live);
@@ -270,6 +272,7 @@ public class SaveLoadSystem : Component
             staging.Set(PlayDataManager.SpeedUpKey, wallet.speedUpStartTime);
 
         // 52 joins with the defence wall.
+        Game.Buildings.BuildingSave.CarryWallForward(staging, live);
     }
 
     // ---- a new game ----

@@ -14,7 +14,7 @@ namespace Game.Shell;
 /// icons and formats every amount on screen. A scene without an interface (start, loading, battle level) gets an
 /// empty stand-in on the first request; the island's real manager takes over from it when its scene wakes.
 /// </summary>
-public class UIManager : Component
+public partial class UIManager : Component
 {
     public const string StandInName = "UIManager";
     public const float HintSeconds = 3f;

@@ -18,6 +18,7 @@ public class GatherCycleTests
         game.World.App.ScreenHeight = 720;
         game.System.CreateNewSaveFile();
         SaveStore.Save("workerNum", workers, ShellWorld.LiveFile);
+        Game.Tests.Buildings.CampSave.Write(ShellWorld.LiveFile);
         game.BootAndLoadWorld();
         game.Host.RunUntil(() => WorkerManager.Instance!.WorkerControllerSet.Count == workers, 30, "the workers to join");
         return game;

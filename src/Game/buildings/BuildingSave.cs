@@ -1,0 +1,52 @@
+using Engine;
+using Engine.Storage;
+
+namespace Game.Buildings;
+
+/// <summary>
+/// The save keys around the buildings' own: the unlocked techs (27) and research times (28) from the research manager,
+/// and the defence wall's keys (52), which are carried forward from the live file until the wall writes them itself.
+/// </summary>
+public static class BuildingSave
+{
+    public const string UnlockedScienceKey = "UnlockedScience";
+    public const string ResearchRemainTimeKey = "ResearchRemainTime";
+    public const string DefenceWallKey = "DefenceWall";
+
+    public static void WriteResearch(SaveFile staging, SaveFile? live)
+    {
+        var science = BuildingLinks.Science();
+        if (science != null) staging.Set(UnlockedScienceKey, new HashSet<int>(science.UnLockedScience));
+        else if (live != null) Copy<HashSet<int>>(staging, live, UnlockedScienceKey);
+        if (live != null && !staging.HasKey(ResearchRemainTimeKey)) Copy<Dictionary<int, float>>(staging, live, ResearchRemainTimeKey);
+    }
+
+    public static void CarryWallForward(SaveFile staging, SaveFile? live)
+    {
+        if (live == null || staging.HasKey(DefenceWallKey)) return;
+        try
+        {
+            if (!live.TryGet<int>(DefenceWallKey, out var wall)) return;
+            staging.Set(DefenceWallKey, wall);
+            var prefix = wall + "_";
+            foreach (var key in live.Keys)
+                if (key.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(key.AsSpan(prefix.Length), out _)) Copy<int>(staging, live, key);
+        }
+        catch (SaveFileException ex)
+        {
+            Log.Warning($"The saved defence wall cannot be carried forward: {ex.Message}");
+        }
+    }
+
+    private static void Copy<T>(SaveFile staging, SaveFile live, string key)
+    {
+        try
+        {
+            if (live.TryGet<T>(key, out var value) && value != null) staging.Set(key, value);
+        }
+        catch (SaveFileException ex)
+        {
+            Log.Warning($"The saved '{key}' cannot be carried forward: {ex.Message}");
+        }
+    }
+}
