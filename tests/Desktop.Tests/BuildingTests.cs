@@ -68,7 +68,7 @@ public class BuildingTests(DisplayServer display)
         Xdo.Click(display.Display, w, (int)p.X, Height - (int)p.Y);
     }
 
-    [WindowFact]
+    [WithResearchFact]
     public void Recruit_at_the_camp_buy_a_farm_allocate_its_worker_restart_level_a_line_and_buy_the_next_island()
     {
         var data = Path.Combine(Path.GetTempPath(), "floatingisles-e2e-buildings-" + Guid.NewGuid().ToString("N"));
@@ -86,6 +86,8 @@ public class BuildingTests(DisplayServer display)
                 foreach (var name in new[] { "食物", "木材", "石头" }) wallet[name] = 2000m;
                 save.Set("ResourceStorage", wallet);
                 save.Set("Player_Position", CampInSave.CampPosition() + new Vector3(0.3f, 0f, 0.3f));
+                // The farm needs 采集术 (10001): researched, as the tech tree would.
+                save.Set("UnlockedScience", new HashSet<int> { 10000, 10001 });
             });
 
             // The camp: bought on its foundation, then a worker recruited on its screen.
@@ -113,10 +115,10 @@ public class BuildingTests(DisplayServer display)
             Click(display.Display, w, Rect(s["ui.buy_building.buy"]));
             s = game.WaitForStatus(st => st.GetValueOrDefault("buildings.last") == "10102" && st.GetValueOrDefault("hud.screen_ui") == "0", "the farm to stand");
             s = game.WaitForStatus(st => st.GetValueOrDefault("camera.settled") == "true" && Frame(st) > Frame(s) + 30, "the camera to settle");
-            Screenshot(display.Display, game, w, 4, "buildings-farm-standing.png");
+            Screenshot(display.Display, game, w, 1, "buildings-farm-standing.png");
             ClickWorld(w, s["buildings.last.screen"]);
             s = game.WaitForStatus(st => st.GetValueOrDefault("hud.screen_ui") == "1" && st.ContainsKey("ui.upgrade.allocate"), "the farm's upgrade screen");
-            Screenshot(display.Display, game, w, 5, "buildings-upgrade-screen.png");
+            Screenshot(display.Display, game, w, 2, "buildings-upgrade-screen.png");
             Click(display.Display, w, Rect(s["ui.upgrade.allocate"]));
             s = game.WaitForStatus(st => st.ContainsKey("ui.alloc.add.building.10102"), "the farm's row on the allocation screen");
             Click(display.Display, w, Rect(s["ui.alloc.add.building.10102"]));
@@ -129,7 +131,7 @@ public class BuildingTests(DisplayServer display)
             s = game.WaitForStatus(st => st.GetValueOrDefault("hud.screen_ui") == "1" && st.ContainsKey("ui.upgrade.levelup.0"), "the upgrade screen again");
             Click(display.Display, w, Rect(s["ui.upgrade.levelup.0"]));
             s = game.WaitForStatus(st => st.GetValueOrDefault("buildings.last.levels") == "1/0", "line 0 at level 1");
-            Screenshot(display.Display, game, w, 6, "buildings-upgraded.png");
+            Screenshot(display.Display, game, w, 3, "buildings-upgraded.png");
             Click(display.Display, w, Rect(s["ui.upgrade.close"]));
             game.WaitForStatus(st => st.GetValueOrDefault("hud.screen_ui") == "0", "the upgrade screen to close");
             Stop(display.Display, game, w);

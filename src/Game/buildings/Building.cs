@@ -39,7 +39,7 @@ public class Building : Component, IWorkerBuilding
     public int resourcePointId;
     public int itemId;
     public GameObject? HintUI;
-    public IBuildingCombatRecord? basicProperty;
+    public Game.Battle.BasicProperty? basicProperty;
     public List<GameObject> WorkerModelList = [];
     public bool IsDestroy;
 
@@ -57,7 +57,7 @@ public class Building : Component, IWorkerBuilding
 
     protected override void Awake()
     {
-        basicProperty = GetComponent<IBuildingCombatRecord>();
+        basicProperty = GetComponent<Game.Battle.BasicProperty>();
         var obstacle = GetComponent<NavMeshObstacle>();
         if (obstacle != null) obstacle.Enabled = false;
     }
@@ -121,6 +121,7 @@ public class Building : Component, IWorkerBuilding
             resourcePointId = data.GetBuildingResourcePointId(buildingId);
             itemId = data.GetResourcePointItemIdFromSheet(resourcePointId);
         }
+        basicProperty ??= GetComponent<Game.Battle.BasicProperty>();
         if (basicProperty != null)
         {
             basicProperty.enemyBuilding = false;
@@ -377,5 +378,5 @@ public class Building : Component, IWorkerBuilding
     public int GetCurWorkerNum() => workerAllocateNum;
     public int GetWorkerInNum() => workerInNum;
     public int GetResourcePointId() => resourcePointId;
-    public IBuildingCombatRecord? GetBasicProperty() => basicProperty;
+    public Game.Battle.BasicProperty? GetBasicProperty() => basicProperty;
 }

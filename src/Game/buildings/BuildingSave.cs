@@ -3,23 +3,10 @@ using Engine.Storage;
 
 namespace Game.Buildings;
 
-/// <summary>
-/// The save keys around the buildings' own: the unlocked techs (27) and research times (28) from the research manager,
-/// and the defence wall's keys (52), which are carried forward from the live file until the wall writes them itself.
-/// </summary>
+/// <summary>The defence wall's keys (52), carried forward from the live file until the wall writes them itself.</summary>
 public static class BuildingSave
 {
-    public const string UnlockedScienceKey = "UnlockedScience";
-    public const string ResearchRemainTimeKey = "ResearchRemainTime";
     public const string DefenceWallKey = "DefenceWall";
-
-    public static void WriteResearch(SaveFile staging, SaveFile? live)
-    {
-        var science = BuildingLinks.Science();
-        if (science != null) staging.Set(UnlockedScienceKey, new HashSet<int>(science.UnLockedScience));
-        else if (live != null) Copy<HashSet<int>>(staging, live, UnlockedScienceKey);
-        if (live != null && !staging.HasKey(ResearchRemainTimeKey)) Copy<Dictionary<int, float>>(staging, live, ResearchRemainTimeKey);
-    }
 
     public static void CarryWallForward(SaveFile staging, SaveFile? live)
     {

@@ -47,6 +47,8 @@ public static class BuildingScenes
     {
         var data = DataLoader.Instance;
         var root = new GameObject(data.GetBuildingPrefabNameFromSheet(buildingId));
+        // The combat record comes first: the building's own component takes it when it wakes.
+        root.AddComponent<Game.Battle.BasicProperty>();
         var age = BuildingModels.AgeOf(buildingId);
         var workers = data.GetBuildingWorkerNum(buildingId);
         var kind = buildingId % 1000;

@@ -23,11 +23,11 @@ public class CampBuilding : Component
     public int curId = 10000;
     public List<GameObject> campModels = [];
     public string buildingBaseGUID = "";
-    public IBuildingCombatRecord? basicProperty;
+    public Game.Battle.BasicProperty? basicProperty;
 
     private IBattleChangeSource? _battle;
 
-    protected override void Awake() => basicProperty = GetComponent<IBuildingCombatRecord>();
+    protected override void Awake() => basicProperty = GetComponent<Game.Battle.BasicProperty>();
 
     protected override void Start()
     {
@@ -69,26 +69,13 @@ public class CampBuilding : Component
 
     public void Restore(SaveFile file)
     {
-        Transform.Position = file.Get<Vector3>(PositionKey);
-        curId = file.Get<int>(CurIdKey);
+        (var position, curId, buildingBaseGUID) = AgeModels.Restore(file, PositionKey, CurIdKey, GuidKey);
+        Transform.Position = position;
         AdjustCampBuildingModel();
-        buildingBaseGUID = file.Get(GuidKey, "");
-        var foundation = BuildingManager.Instance.FindBuildingBaseByGUID(buildingBaseGUID);
-        if (foundation != null)
-        {
-            foundation.GameObject.SetActive(false);
-            BuildingManager.Instance.listenBases.Remove(foundation);
-            foundation.GetBaseUtility()?.EnableRoadBlock();
-        }
         SetUpRecord();
     }
 
-    public void SaveState(SaveFile staging)
-    {
-        staging.Set(GuidKey, buildingBaseGUID);
-        staging.Set(PositionKey, Transform.Position);
-        staging.Set(CurIdKey, curId);
-    }
+    public void SaveState(SaveFile staging) => AgeModels.Save(staging, PositionKey, CurIdKey, GuidKey, Transform.Position, curId, buildingBaseGUID);
 
     public void AdjustCampBuildingModel() => AgeModels.Show(campModels, curId, AgeIds);
 
@@ -104,11 +91,7 @@ public class CampBuilding : Component
         SetUpRecord();
     }
 
-    private void SetUpRecord()
-    {
-        var unit = DataLoader.Instance.GetBuildingBattlePropertyIdFromSheet(curId);
-        if (unit != 0) basicProperty?.SetUpProperty(unit);
-    }
+    private void SetUpRecord() => AgeModels.SetUpRecord(basicProperty, curId);
 
     public int GetCurId() => curId;
 

@@ -19,12 +19,12 @@ public class TrainingBuilding : Component
     public int curId = 10301;
     public List<GameObject> trainModels = [];
     public string buildingBaseGUID = "";
-    public IBuildingCombatRecord? basicProperty;
+    public Game.Battle.BasicProperty? basicProperty;
     public Building? parentBuilding;
 
     protected override void Awake()
     {
-        basicProperty = GetComponent<IBuildingCombatRecord>();
+        basicProperty = GetComponent<Game.Battle.BasicProperty>();
         parentBuilding = GetComponent<Building>();
     }
 
@@ -51,26 +51,13 @@ public class TrainingBuilding : Component
 
     public void Restore(SaveFile file)
     {
-        Transform.Position = file.Get<Vector3>(PositionKey);
-        curId = file.Get<int>(CurIdKey);
+        (var position, curId, buildingBaseGUID) = AgeModels.Restore(file, PositionKey, CurIdKey, GuidKey);
+        Transform.Position = position;
         AdjustTrainingBuildingModel();
-        buildingBaseGUID = file.Get(GuidKey, "");
-        var foundation = BuildingManager.Instance.FindBuildingBaseByGUID(buildingBaseGUID);
-        if (foundation != null)
-        {
-            foundation.GameObject.SetActive(false);
-            BuildingManager.Instance.listenBases.Remove(foundation);
-            foundation.GetBaseUtility()?.EnableRoadBlock();
-        }
         SetUpRecord();
     }
 
-    public void SaveState(SaveFile staging)
-    {
-        staging.Set(GuidKey, buildingBaseGUID);
-        staging.Set(PositionKey, Transform.Position);
-        staging.Set(CurIdKey, curId);
-    }
+    public void SaveState(SaveFile staging) => AgeModels.Save(staging, PositionKey, CurIdKey, GuidKey, Transform.Position, curId, buildingBaseGUID);
 
     public void AdjustTrainingBuildingModel() => AgeModels.Show(trainModels, curId, AgeIds);
 
@@ -86,11 +73,7 @@ public class TrainingBuilding : Component
         SetUpRecord();
     }
 
-    private void SetUpRecord()
-    {
-        var unit = DataLoader.Instance.GetBuildingBattlePropertyIdFromSheet(curId);
-        if (unit != 0) basicProperty?.SetUpProperty(unit);
-    }
+    private void SetUpRecord() => AgeModels.SetUpRecord(basicProperty, curId);
 
     public int GetCurId() => curId;
 

@@ -39,7 +39,13 @@ public sealed class EconomyWorld : IDisposable
         Data = new GameObject(ResourceDataManager.ObjectName).AddComponent<ResourceDataManager>();
         Points = new GameObject("ResourcePointManager").AddComponent<ResourcePointManager>();
         Workers = new GameObject("WorkerManager").AddComponent<WorkerManager>();
-        if (withCamp) Camp = EconomyContent.BuildCamp(Vector3.Zero);
+        if (withCamp)
+        {
+            // The bought camp of the buildings, standing at the origin.
+            var camp = BuildingScenes.Build(BuildingManager.CampOriginId);
+            camp.Transform.Position = Vector3.Zero;
+            Camp = camp.GetComponent<CampBuilding>();
+        }
         Host.Step(2);
     }
 
@@ -50,7 +56,7 @@ public sealed class EconomyWorld : IDisposable
     public ResourceDataManager Data { get; }
     public ResourcePointManager Points { get; }
     public WorkerManager Workers { get; }
-    public WorkerCamp? Camp { get; }
+    public CampBuilding? Camp { get; }
 
     public BuffManager Buffs => BuffManager.Instance;
 

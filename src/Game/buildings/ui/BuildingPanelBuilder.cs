@@ -90,9 +90,24 @@ public static class BuildingPanelBuilder
 
     // ---- the purchase screen ----
 
+    /// <summary>Each building's picture: its name's first character on a badge of its kind's colour.</summary>
+    public static void RegisterPictures()
+    {
+        var data = Game.Data.DataLoader.Instance;
+        foreach (var id in data.InitCurBuildingList().Keys)
+        {
+            var path = data.GetBuildingImagePath(id);
+            var name = data.GetBuildingNameFromSheet(id);
+            if (string.IsNullOrEmpty(path) || name.Length == 0) continue;
+            var colour = data.GetBuildingWorkerNum(id) > 0 ? UIStyle.Primary : id % 1000 >= 400 ? UIStyle.Neutral : UIStyle.Secondary;
+            SpriteRegistry.Current.Register(path, Sprite.Icon(name[..1], colour, Colors.White));
+        }
+    }
+
     [PanelContent(UIPanels.BuyBuildingUI)]
     public static void BuildBuy(GameObject panel)
     {
+        RegisterPictures();
         var ui = panel.AddComponent<BuyBuildingUI>();
         Sounds(panel);
         UIStyle.Backdrop(panel.Transform);

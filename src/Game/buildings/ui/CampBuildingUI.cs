@@ -149,9 +149,12 @@ public class CampBuildingUI : Component
         if (Lock.Alive()) Lock.SetActive(!map);
     }
 
+    // A button that cannot be used yet gives its place to its not-built button, which stands over it.
     private static void SetUsable(Button? b, bool on)
     {
-        if (b != null) b.Interactable = on;
+        if (b == null) return;
+        b.Interactable = on;
+        b.GameObject.SetActive(on);
     }
 
     public void RecruitWorker()

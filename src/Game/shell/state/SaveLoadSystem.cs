@@ -247,7 +247,6 @@ public class SaveLoadSystem : Component
         Game.Progression.IslandManager.SaveState(staging, live);
 
         // 27-34 are written by research and buildings as they join.
-        Game.Buildings.BuildingSave.WriteResearch(staging, live);
         Game.Buildings.BuildingManager.SaveState(staging, live);
 
         // 35-36: the workers, the one-shot resource points and the worker allocation.

@@ -70,7 +70,8 @@ public class AllocateScreenTests
     [Fact]
     public void Building_rows_show_add_slots_then_the_allocated_ones_and_sit_in_their_resource_section()
     {
-        using var w = new EconomyWorld();
+        // No camp: its building manager would be the screen's source of buildings instead of the fake one.
+        using var w = new EconomyWorld(withCamp: false);
         for (var i = 0; i < 3; i++) w.Worker(new Vector3(i, 0f, -3f));
         w.Point(101, new Vector3(0f, 0f, 8f));
         var source = new GameObject("BuildingManager").AddComponent<FakeBuildingSource>();
