@@ -1,0 +1,140 @@
+using Engine;
+using Engine.Navigation;
+using Game.Buildings;
+using Game.Shell;
+
+namespace Game.Tests.Buildings.Defence;
+
+/// <summary>The defences in the whole game: buying the wall and towers on the main island, levelling them, a restart.</summary>
+public class DefenceGameTests
+{
+    public const int WallTech = 10007;
+    public static readonly int[] Techs = [.. BuildingGame.StartTechs, WallTech, 30004, 30007];
+
+    private static DefenceManager Registry => DefenceManager.Existing!;
+
+    private static BuyBuildingUI Screen(BuildingGame game) => game.BuyScreen;
+
+    internal static DefenceWall BuyWall(BuildingGame game)
+    {
+        UIManager.Instance.SetUpBuyBuildingInfo(Registry.defenceWallBuildingBase!);
+        Assert.Equal("", Screen(game).Reason);
+        Screen(game).BuyBuilding();
+        game.Host.RunUntil(() => Registry.defenceWall.Alive() && !Registry.IsPlacingWall, 200, "the wall's scene to load");
+        game.Host.Step(2);
+        return Registry.defenceWall!;
+    }
+
+    internal static DefenceTower BuyTower(BuildingGame game, int slot)
+    {
+        var foundation = Registry.towerBases[slot];
+        UIManager.Instance.SetUpBuyBuildingInfo(foundation);
+        Assert.Equal("", Screen(game).Reason);
+        Screen(game).BuyBuilding();
+        game.Host.Step(2);
+        Assert.True(foundation.IsBought);
+        return foundation.defenceTower!;
+    }
+
+    private static void LevelUp(BuildingGame game, int row)
+    {
+        game.GiveAll(100000);
+        game.UpgradeScreen.ComponentUIList[row].GetLevelUp();
+    }
+
+    [Fact]
+    public void A_tower_waits_for_the_wall_and_nothing_is_taken_for_trying()
+    {
+        using var game = BuildingGame.NewGame(Techs);
+        game.GiveAll(5000);
+        var foundation = Registry.towerBases[0];
+        var before = PlayDataManager.Instance.ResourceStorage.ToDictionary(kv => kv.Key, kv => kv.Value);
+
+        UIManager.Instance.SetUpBuyBuildingInfo(foundation);
+        Assert.Equal(BuyBuildingUI.NoWall, Screen(game).Reason);
+        Assert.False(Screen(game).BuyButton!.Interactable);
+        Screen(game).BuyBuilding();
+        Screen(game).isDefenceTower = true;
+        Screen(game).BuyButton!.Interactable = true; // even a press that gets through is refused
+        Screen(game).BuyBuilding();
+        game.Host.Step(2);
+
+        Assert.False(foundation.IsBought);
+        Assert.Equal(before, PlayDataManager.Instance.ResourceStorage);
+        Screen(game).CloseUI();
+    }
+
+    [Fact]
+    public void The_bought_wall_closes_the_base_with_gates_enemies_cannot_cross()
+    {
+        using var game = BuildingGame.NewGame(Techs);
+        game.GiveAll(5000);
+        var foundation = Registry.defenceWallBuildingBase!;
+        Assert.True(foundation.GameObject.ActiveInHierarchy);
+
+        var wall = BuyWall(game);
+
+        Assert.False(foundation.GameObject.ActiveInHierarchy);
+        Assert.Equal(20, wall.defenceWallComponents.Count);
+        Assert.All(wall.defenceWallComponents, s => Assert.Equal(600f, s.basicProperty!.maxHealth));
+        Assert.Equal(wall.defenceWallComponents.Count, Registry.DefenceWallPieces.Count());
+        Assert.Equal(4, wall.GetComponentsInChildren<WallGate>(true).Count);
+        Assert.Equal(4, NavMeshManager.Instance.Sources.Count(s => s.Area == NavMeshManager.GateArea));
+
+        // From outside the east gate to the camp's middle: workers walk through, enemies find no way in.
+        var centre = wall.Transform.Position;
+        var outside = centre + new System.Numerics.Vector3(15f, 0f, 0f);
+        var inside = centre + new System.Numerics.Vector3(0f, 0f, 2f);
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(outside, inside, NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        NavMesh.CalculatePath(outside, inside, Game.Battle.AIAgent.EnemyAreaMask, path);
+        Assert.NotEqual(NavMeshPathStatus.PathComplete, path.Status);
+    }
+
+    [Fact]
+    public void Wall_towers_levels_and_knife_rests_come_back_after_a_restart()
+    {
+        using var game = BuildingGame.NewGame(Techs);
+        game.GiveAll(100000);
+        var wall = BuyWall(game);
+        var arrow = BuyTower(game, 0);
+        var ballista = BuyTower(game, 4);
+        Assert.IsType<Ballista>(ballista.GetComponent<Ballista>());
+        var arrowAttack = arrow.originDefenceTowerArrowAttack;
+
+        arrow.CreateUI();
+        Assert.Same(arrow, Registry.curTower);
+        LevelUp(game, 0);
+        LevelUp(game, 0);
+        Assert.Equal(arrowAttack + 9, arrow.basicProperty!.attack);
+        game.UpgradeScreen.CloseUI();
+
+        wall.CreateUI();
+        Assert.False(game.UpgradeScreen.OpenConfirmDestoryUIButton!.Interactable);
+        LevelUp(game, 0);
+        LevelUp(game, 1);
+        Assert.True(wall.knifeRestManager!.hasActivate);
+        Assert.All(wall.knifeRestManager.knifeRests, t => Assert.True(t.GameObject.ActiveSelf));
+        game.UpgradeScreen.CloseUI();
+        var health = wall.defenceWallComponents.First().basicProperty!.maxHealth;
+        Assert.Equal(660f, health, 3);
+
+        game.Restart();
+
+        var back = Registry.defenceWall!;
+        Assert.NotNull(back);
+        Assert.Equal([1, 1, 0, 0], back.buildingComponents.Select(c => c.curLevel));
+        Assert.True(back.knifeRestManager!.hasActivate);
+        Assert.All(back.knifeRestManager.knifeRests, t => Assert.True(t.GameObject.ActiveSelf));
+        Assert.Equal(health, back.defenceWallComponents.First().basicProperty!.maxHealth, 3);
+        Assert.Null(Registry.defenceWallBuildingBase.Alive() ? Registry.defenceWallBuildingBase : null);
+        var towers = Registry.towerBases.Where(b => b.IsBought).Select(b => b.defenceTower!).ToList();
+        Assert.Equal(2, towers.Count);
+        game.Host.Step(2);
+        var arrowBack = towers.Single(t => t.buildingId == arrow.buildingId);
+        Assert.Equal([2, 0], arrowBack.buildingComponents.Select(c => c.curLevel));
+        Assert.Equal(arrowAttack + 9, arrowBack.basicProperty!.attack);
+        Assert.False(Registry.towerBases[1].IsBought);
+    }
+}
