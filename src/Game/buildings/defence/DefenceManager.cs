@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Storage;
 using Game.Battle;
 using Game.Progression;
@@ -52,6 +53,24 @@ public class DefenceManager : Component, IDefenceBuffSource, IBattleBuildings
         if (!waiting.Alive() || !waiting.IsUnlocked()) return;
         BuildingManager.Existing!.listenDenfenceWall = null;
         waiting.Reveal();
+    }
+
+    // What tools and the window tests read, every tenth frame: the wall, its traps, the towers standing.
+    protected override void LateUpdate()
+    {
+        if (Time.FrameCount % 10 != 0) return;
+        if (defenceWall.Alive())
+        {
+            StatusReport.Set("defence.wall", defenceWall.buildingId);
+            StatusReport.Set("defence.wall.levels", string.Join("/", defenceWall.buildingComponents.Select(c => c.curLevel)));
+            StatusReport.Set("defence.traps", defenceWall.knifeRestManager.Alive() && defenceWall.knifeRestManager.hasActivate);
+            StatusReport.Set("defence.gates.open", defenceWall.GetComponentsInChildren<WallGate>().Count(g => g.IsOpen));
+        }
+        else
+        {
+            StatusReport.Remove("defence.wall");
+        }
+        StatusReport.Set("defence.towers", towerBases.Count(b => b.Alive() && b.IsBought));
     }
 
     // ---- seams ----
