@@ -17,6 +17,7 @@ public static class Program
         ["seams"] = SeamBenchmark.Run,
         ["battle"] = BattleBenchmark.Run,
         ["buildings"] = BuildingBenchmark.Run,
+        ["defences"] = DefenceBenchmark.Run,
     };
 
     public static int Main(string[] args)
