@@ -26,7 +26,7 @@ public static class DefenceBenchmark
         foreach (var enemies in new[] { 0, 60 })
         {
             var r = Measure(enemies);
-            Console.WriteLine($"  {enemies} enemies: frame {Figures(r.Frames)}; {r.Shots} missiles fired, {r.Damage:0} trap and missile damage; {r.KilobytesPerFrame:0.0} KB allocated per frame");
+            Console.WriteLine($"  {enemies} enemies: frame {BattleBenchmark.Figures(r.Frames)}; {r.Shots} missiles fired, {r.Damage:0} trap and missile damage; {r.KilobytesPerFrame:0.0} KB allocated per frame");
         }
     }
 
@@ -87,11 +87,5 @@ public static class DefenceBenchmark
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
         }
-    }
-
-    private static string Figures(List<double> ms)
-    {
-        var sorted = ms.Order().ToList();
-        return $"mean {ms.Average():0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms, max {sorted[^1]:0.00} ms";
     }
 }

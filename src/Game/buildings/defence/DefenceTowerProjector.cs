@@ -26,19 +26,6 @@ public class DefenceTowerProjector : Component
     {
         var target = tower?.target;
         if (!target.Alive() || property == null) return;
-        var go = Resources.Instantiate(MissilePrefab, Transform.Position + new Vector3(0f, LaunchHeight, 0f), Quaternion.Identity);
-        if (go == null)
-        {
-            Log.Error($"{GameObject.Name}: the missile template '{MissilePrefab}' does not exist; the shot is lost.");
-            return;
-        }
-        var missile = go.GetComponent<Missile>();
-        if (missile == null)
-        {
-            Log.Error($"{GameObject.Name}: the template '{MissilePrefab}' carries no missile; the shot is lost.");
-            EngineObject.Destroy(go);
-            return;
-        }
-        missile.SetUpInfo(GameObject, target.Transform, property.attack, property.atkType, property.atkParam1);
+        Projector.Fire(MissilePrefab, Transform.Position + new Vector3(0f, LaunchHeight, 0f), GameObject, target.Transform, property);
     }
 }
