@@ -2,24 +2,32 @@ using System.Globalization;
 
 namespace Engine.Desktop;
 
-/// <summary>What the command line asks of the desktop window (see <see cref="Usage"/>).</summary>
+/// <summary>What the command line asks of the desktop window (see <see cref="Usage"/>); the host names the product.</summary>
 public sealed class DesktopOptions
 {
-    public const string Usage = """
+    private const string UsageText = """
         options:
-          --data-dir DIR          saves, log and screenshots go here (else FLOATINGISLES_DATA, else the per-user folder)
+          --data-dir DIR          saves, log and screenshots go here (else {0}the per-user folder)
           --screenshot-dir DIR    where screenshots go (default: DATA/screenshots)
           --screenshot-at N[,N]   take a screenshot after drawing frame N (may repeat)
           --status-file FILE      write a key=value status file about every 10 frames
           --frames N              quit after N frames
           --width W --height H    window size in pixels (default 1280 x 720)
-          --quality N             0 low, 1 medium, 2 high (default 2)
-          --vsync on|off          wait for the display between frames (default on)
-          --fps N                 target frames per second, 0 for no limit (default 60)
+          --quality N             0 low, 1 medium, 2 high (default: the game's saved setting)
+          --vsync on|off          wait for the display between frames (default: the game's setting)
+          --fps N                 target frames per second, 0 for no limit (default: the game's setting)
+                                  (these three win over the game's settings for the whole run)
           --help                  print this
         """;
 
-    public string Title { get; set; } = "浮空群岛 Floating Isles";
+    /// <summary>The options' help, naming the product's data variable when it has one.</summary>
+    public static string Usage(ProductIdentity product) =>
+        string.Format(CultureInfo.InvariantCulture, UsageText, product.DataVariable == null ? "" : product.DataVariable + ", else ");
+
+    /// <summary>The window's title; the product's when unset.</summary>
+    public string? Title { get; set; }
+
+    public ProductIdentity Product { get; set; } = ProductIdentity.Unnamed;
 
     public string? DataDir { get; set; }
 

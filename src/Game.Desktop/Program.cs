@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Engine;
 using Engine.Desktop;
@@ -17,24 +18,27 @@ public static class Program
         var options = error == null ? Parse(rest, out error) : null;
         if (options == null)
         {
-            Console.Error.WriteLine($"floating isles: {error}");
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine($"{GameProduct.Identity.Name}: {error}");
+            Console.Error.WriteLine(DesktopOptions.Usage(GameProduct.Identity));
             Console.Error.WriteLine(SceneUsage);
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(DesktopOptions.Usage);
+            Console.WriteLine(DesktopOptions.Usage(GameProduct.Identity));
             Console.WriteLine(SceneUsage);
             return 0;
         }
+        options.Product = GameProduct.Identity;
         using var host = new DesktopHost(options);
+        // The saved quality decides multisampling, which is fixed once the window is open.
+        if (options.Quality == null) host.World.App.QualityLevel = GameSettingManager.SavedQualityLevel();
         GameScenes.RegisterAll(host.World);
         DemoScene.Register(host.World);
         BattleDemoScene.Register(host.World);
         if (!host.World.Scenes.IsRegistered(first))
         {
-            Console.Error.WriteLine($"floating isles: there is no scene '{first}'.");
+            Console.Error.WriteLine($"{GameProduct.Identity.Name}: there is no scene '{first}'.");
             return 2;
         }
         // A session's end or Ctrl+C quits like closing the window, so the running game is saved.
@@ -94,6 +98,10 @@ public static class Program
             Console.Error.WriteLine(failure);
             return DesktopHost.ExitNoWindow;
         }
+        // What earlier runs compiled is compiled again on spare cores from the start, so the first world load does
+        // not stop to compile the island builders.
+        ProfileOptimization.SetProfileRoot(host.World.App.DataPath);
+        ProfileOptimization.StartProfile("startup.jitprofile");
         try
         {
             host.World.Scenes.LoadAsync(firstScene);
@@ -104,7 +112,7 @@ public static class Program
         catch (Exception ex)
         {
             Log.Exception(ex, "The window loop failed");
-            Console.Error.WriteLine($"floating isles stopped: {ex.Message}");
+            Console.Error.WriteLine($"{GameProduct.Identity.Name} stopped: {ex.Message}");
             return DesktopHost.ExitFailed;
         }
         finally

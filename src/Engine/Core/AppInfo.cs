@@ -6,11 +6,10 @@ namespace Engine;
 /// </summary>
 public sealed class AppInfo
 {
-    public const string ProductFolderName = "FloatingIsles";
     private string? _installationId;
 
-    /// <summary>Per-user folder of saves, logs and screenshots.</summary>
-    public string DataPath { get; set; } = DefaultDataPath();
+    /// <summary>Per-user folder of saves, logs and screenshots; hosts set it from their product.</summary>
+    public string DataPath { get; set; } = DefaultDataPath(ProductIdentity.Unnamed);
 
     /// <summary>Folder of designer data shipped with the game.</summary>
     public string ContentRoot { get; set; } = FindContentRoot();
@@ -49,19 +48,23 @@ public sealed class AppInfo
 
     public void Quit() => QuitRequested = true;
 
-    public static string DefaultDataPath()
+    /// <summary>The product's data variable when set, else its folder in the per-user application data.</summary>
+    public static string DefaultDataPath(ProductIdentity product)
     {
-        var env = Environment.GetEnvironmentVariable("FLOATINGISLES_DATA");
+        var env = product.DataVariable == null ? null : Environment.GetEnvironmentVariable(product.DataVariable);
         if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
         if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Path.GetTempPath(), "user-data");
-        return Path.Combine(baseDir, ProductFolderName);
+        return Path.Combine(baseDir, product.FolderName);
     }
 
-    /// <summary>The "content" folder beside the binaries, else the nearest one above them (a source checkout).</summary>
-    public static string FindContentRoot()
+    /// <summary>
+    /// The folder named by <paramref name="environmentVariable"/> when set, else the "content" folder beside the
+    /// binaries, else the nearest one above them (a source checkout).
+    /// </summary>
+    public static string FindContentRoot(string? environmentVariable = null)
     {
-        var env = Environment.GetEnvironmentVariable("FLOATINGISLES_CONTENT");
+        var env = environmentVariable == null ? null : Environment.GetEnvironmentVariable(environmentVariable);
         if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -16,7 +16,7 @@ public sealed class HeadlessHost : IDisposable
         World.Clock.MaxDeltaTime = float.PositiveInfinity;
         if (dataPath == null)
         {
-            _ownedDataPath = Path.Combine(Path.GetTempPath(), "floatingisles-test-" + Guid.NewGuid().ToString("N"));
+            _ownedDataPath = Path.Combine(Path.GetTempPath(), "engine-headless-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(_ownedDataPath);
             dataPath = _ownedDataPath;
         }

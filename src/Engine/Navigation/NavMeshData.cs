@@ -29,13 +29,13 @@ public sealed class NavMeshData
 
     internal NavSearch SearchFor(NavGrid g)
     {
-        if (Search == null || !ReferenceEquals(SearchGrid, g))
+        if (Search == null || !ReferenceEquals(_searchGrid, g))
         {
             Search = new NavSearch(g);
-            SearchGrid = g;
+            _searchGrid = g;
         }
         return Search;
     }
 
-    private NavGrid? SearchGrid;
+    private NavGrid? _searchGrid;
 }

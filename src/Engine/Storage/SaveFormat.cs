@@ -129,8 +129,8 @@ internal static class SaveFormat
 
     private static SaveEntry ParseEntry(string fileName, string key, JsonElement element, bool checkText)
     {
-        const string Shape = "is not stored as {\"type\": ..., \"value\": ...}";
-        if (element.ValueKind != JsonValueKind.Object) throw SaveFileException.DamagedEntry(fileName, key, Shape);
+        const string shape = "is not stored as {\"type\": ..., \"value\": ...}";
+        if (element.ValueKind != JsonValueKind.Object) throw SaveFileException.DamagedEntry(fileName, key, shape);
         string? type = null;
         JsonElement? value = null;
         foreach (var p in element.EnumerateObject())
@@ -140,9 +140,9 @@ internal static class SaveFormat
             else if (p.NameEquals(ValueProperty) && value == null)
                 value = p.Value;
             else
-                throw SaveFileException.DamagedEntry(fileName, key, Shape);
+                throw SaveFileException.DamagedEntry(fileName, key, shape);
         }
-        if (string.IsNullOrEmpty(type) || value == null) throw SaveFileException.DamagedEntry(fileName, key, Shape);
+        if (string.IsNullOrEmpty(type) || value == null) throw SaveFileException.DamagedEntry(fileName, key, shape);
         if (checkText && !HasValidText(value.Value)) throw SaveFileException.DamagedEntry(fileName, key, "holds text that is not valid Unicode");
         return new SaveEntry(type, value.Value);
     }

@@ -129,14 +129,14 @@ internal static class CodecRegistry
     {
         var chain = new List<Type>();
         for (var t = type; t != null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType) chain.Insert(0, t);
-        const BindingFlags Declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        const BindingFlags declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
         var result = new List<MemberInfo>();
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var t in chain)
-            foreach (var f in t.GetFields(Declared).OrderBy(f => f.MetadataToken))
+            foreach (var f in t.GetFields(declared).OrderBy(f => f.MetadataToken))
                 if (names.Add(f.Name)) result.Add(f);
         foreach (var t in chain)
-            foreach (var p in t.GetProperties(Declared).OrderBy(p => p.MetadataToken))
+            foreach (var p in t.GetProperties(declared).OrderBy(p => p.MetadataToken))
                 if (p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0 && names.Add(p.Name))
                     result.Add(type.GetProperty(p.Name, BindingFlags.Public | BindingFlags.Instance) ?? p);
         return result;

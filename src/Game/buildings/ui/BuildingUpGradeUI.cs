@@ -47,6 +47,8 @@ public partial class BuildingUpGradeUI : Component
         ui.IsScreenUI++;
         _shown = true;
         if (Mask.Alive()) Mask.SetActive(false);
+        // Closed by the back button, the screen may have gone with its confirmation still open.
+        if (ConfirmDestoryUI.Alive()) ConfirmDestoryUI.SetActive(false);
         ui.Add2UIStack(GameObject);
     }
 

@@ -204,7 +204,7 @@ public class MusicManager : Component, IMusicVolumeTarget
         if (clips.Count == 1) index = 0;
         else
         {
-            index = new Random(DateTime.Now.Millisecond).Next(clips.Count);
+            index = new Random(Application.LocalNow.Millisecond).Next(clips.Count);
             if (index == LastIndex) index = (index + 1) % clips.Count;
             position = 0f;
         }

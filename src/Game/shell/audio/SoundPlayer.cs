@@ -83,6 +83,6 @@ public class SoundPlayer : Component
             Log.Info(name + "没有");
             return null;
         }
-        return clips[new Random(DateTime.Now.Millisecond).Next(clips.Count)];
+        return clips[new Random(Application.LocalNow.Millisecond).Next(clips.Count)];
     }
 }
