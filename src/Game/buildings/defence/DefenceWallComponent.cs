@@ -103,11 +103,7 @@ public class DefenceWallComponent : Component
     /// <summary>Whole again: full health, alive and solid (a destroyed segment's record had turned dead and its collider off).</summary>
     public void RestoreWall()
     {
-        if (basicProperty == null) return;
-        basicProperty.IsDead = false;
-        var collider = GetComponent<Collider>();
-        if (collider != null) collider.Enabled = true;
-        basicProperty.RestoreHealth();
+        basicProperty?.Revive();
     }
 
     private void OnSegmentDie()

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Navigation;
 using Game.Buildings;
 using Game.Shell;
+using Game.Tests.Shell.UI;
 
 namespace Game.Tests.Buildings.Defence;
 
@@ -136,5 +137,30 @@ public class DefenceGameTests
         Assert.Equal([2, 0], arrowBack.buildingComponents.Select(c => c.curLevel));
         Assert.Equal(arrowAttack + 9, arrowBack.basicProperty!.attack);
         Assert.False(Registry.towerBases[1].IsBought);
+    }
+
+    [Fact]
+    public void The_camp_destroyed_in_an_incursion_comes_back_whole_and_listening()
+    {
+        using var game = BuildingGame.NewGame(Techs);
+        game.GiveAll(5000);
+        Assert.True(game.Buy(game.FreeBases(Game.Buildings.BuildingManager.CampOriginId)[0]));
+        var camp = game.Manager.camp!;
+        var record = camp.basicProperty!;
+        var battle = new GameObject("Battle").AddComponent<FakeBattle>();
+
+        record.curHealth = 0f;
+        record.Dead();
+        camp.GameObject.SetActive(false); // as the incursion hides what it destroyed
+        battle.Raise();
+        camp.GameObject.SetActive(true);
+        game.Host.Step();
+
+        Assert.False(record.IsDead);
+        Assert.True(camp.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
+        Assert.Equal(record.maxHealth, record.curHealth);
+        record.curHealth = 1f;
+        battle.Raise();
+        Assert.Equal(record.maxHealth, record.curHealth);
     }
 }
