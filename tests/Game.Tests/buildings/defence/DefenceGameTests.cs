@@ -163,4 +163,38 @@ public class DefenceGameTests
         battle.Raise();
         Assert.Equal(record.maxHealth, record.curHealth);
     }
+
+    [Fact]
+    public void A_wall_with_every_line_at_its_top_advances_into_the_stone_wall()
+    {
+        using var game = BuildingGame.NewGame([.. Techs, 20007]);
+        game.GiveAll(100000);
+        var wall = BuyWall(game);
+        var tower = BuyTower(game, 0);
+        wall.CreateUI();
+        var screen = game.UpgradeScreen;
+        Assert.Equal(4, screen.ComponentUIList.Count);
+        foreach (var row in screen.ComponentUIList.ToList())
+            while (!row.IsMaxLevel()) LevelUp(game, screen.ComponentUIList.IndexOf(row));
+        Assert.True(screen.AdvancedUI!.ActiveSelf);
+        Assert.False(screen.Scroll!.GameObject.ActiveSelf);
+        var advance = screen.AdvancedUI.GetComponent<BuildingAdvanceUI>()!;
+        Assert.True(advance.isDefenceWall);
+        Assert.Equal(BuildingAdvanceUI.AdvanceText, advance.ButtonText!.Content);
+        var stone = PlayDataManager.Instance.ResourceStorage["石头"];
+
+        advance.BuyAdvance();
+        game.Host.RunUntil(() => Registry.defenceWall.Alive() && Registry.defenceWall.buildingId == 20401 && !wall.Alive(), 200, "the stone wall");
+        game.Host.Step(2);
+
+        var next = Registry.defenceWall!;
+        Assert.Equal(stone - 500, PlayDataManager.Instance.ResourceStorage["石头"]);
+        Assert.All(next.buildingComponents, c => Assert.Equal(0, c.curLevel));
+        Assert.All(next.defenceWallComponents, s => Assert.Equal(1100f * BuffManager.Instance.GetDefenceBuildingHealthBuff(), s.basicProperty!.maxHealth, 2));
+        Assert.True(tower.IsStarted && tower.GameObject.ActiveSelf);
+
+        game.Restart();
+        Assert.Equal(20401, Registry.defenceWall!.buildingId);
+        Assert.Single(Registry.towerBases, b => b.IsBought);
+    }
 }
