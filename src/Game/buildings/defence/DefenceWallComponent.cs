@@ -60,10 +60,10 @@ public class DefenceWallComponent : Component
         _battle = null;
     }
 
-    // The battle manager may join the world after the wall.
+    // The battle manager may join the world after the wall; looked for now and then, not in every frame.
     protected override void Update()
     {
-        if (_battle == null) Listen();
+        if (_battle == null && Time.FrameCount % 30 == 0) Listen();
     }
 
     private void Listen()
