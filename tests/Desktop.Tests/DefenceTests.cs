@@ -88,6 +88,23 @@ public class DefenceTests(DisplayServer display)
             Assert.Equal("0", s["errors"]);
             Stop(display.Display, game, w);
             game.Dispose();
+
+            // A free tower foundation: walking onto it opens the tower's purchase screen, its close button shuts it.
+            save = SaveFile.Open(LiveFile, data);
+            save.Set("Player_Position", towers[1] + new Vector3(0.3f, 0f, 0.3f));
+            save.Commit();
+            game = GameProcess.Start(display.Display, "--data-dir", data);
+            s = game.WaitForStatus(st => st.ContainsKey("ui.start") && Frame(st) >= 30, "the start screen");
+            w = Xdo.FindWindow(display.Display);
+            Click(display.Display, w, Rect(s["ui.start"]));
+            s = game.WaitForStatus(st => st.GetValueOrDefault("hud.screen_ui") == "1" && st.ContainsKey("ui.buy_building.buy")
+                && st.GetValueOrDefault("defence.towers") == "2", "the tower's purchase screen", 120);
+            Screenshot(display.Display, game, w, 1, "defence-tower-purchase.png");
+            Click(display.Display, w, Rect(s["ui.buy_building.close"]));
+            s = game.WaitForStatus(st => st.GetValueOrDefault("hud.screen_ui") == "0", "the purchase screen to close");
+            Assert.Equal(("2", "0"), (s["defence.towers"], s["errors"]));
+            Stop(display.Display, game, w);
+            game.Dispose();
         }
         finally
         {
