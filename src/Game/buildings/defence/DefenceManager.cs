@@ -141,20 +141,28 @@ public class DefenceManager : Component, IDefenceBuffSource, IBattleBuildings
     public static void SaveState(SaveFile staging, SaveFile? live)
     {
         var manager = Existing;
-        if (manager == null)
+        // A wall is never taken down: a world without one whose save names one could not bring it back, and keeps it.
+        if (manager == null || !manager.defenceWall.Alive())
         {
             DefenceSave.CarryForward(staging, live);
             return;
         }
-        manager.SaveState(staging);
+        manager.SaveState(staging, DefenceSave.SavedTowers(live));
     }
 
-    public void SaveState(SaveFile staging)
+    /// <summary>
+    /// The wall's keys and the bought towers; nothing without a wall. Saved towers whose foundation this world does not
+    /// have (<paramref name="saved"/>) are kept as they were.
+    /// </summary>
+    public void SaveState(SaveFile staging, Dictionary<string, List<int>>? saved = null)
     {
         if (!defenceWall.Alive()) return;
         staging.Set(BuildingSave.DefenceWallKey, defenceWall.buildingId);
         defenceWall.SaveState(staging);
         var towers = new Dictionary<string, List<int>>();
+        if (saved != null)
+            foreach (var (guid, levels) in saved)
+                if (!towerBases.Any(b => b.Alive() && b.guid == guid)) towers[guid] = levels;
         foreach (var b in towerBases)
         {
             if (!b.Alive() || !b.IsBought) continue;

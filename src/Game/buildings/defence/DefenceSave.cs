@@ -14,6 +14,20 @@ public static class DefenceSave
         Copy<Dictionary<string, List<int>>>(staging, live, DefenceManager.DefenceTowersKey);
     }
 
+    /// <summary>The towers of the live file, or null when it has none (or they cannot be read).</summary>
+    public static Dictionary<string, List<int>>? SavedTowers(SaveFile? live)
+    {
+        try
+        {
+            return live != null && live.TryGet<Dictionary<string, List<int>>>(DefenceManager.DefenceTowersKey, out var towers) ? towers : null;
+        }
+        catch (SaveFileException ex)
+        {
+            Log.Warning($"The saved towers cannot be carried forward: {ex.Message}");
+            return null;
+        }
+    }
+
     private static void Copy<T>(SaveFile staging, SaveFile live, string key)
     {
         try

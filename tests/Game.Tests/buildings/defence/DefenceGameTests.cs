@@ -197,4 +197,28 @@ public class DefenceGameTests
         Assert.Equal(20401, Registry.defenceWall!.buildingId);
         Assert.Single(Registry.towerBases, b => b.IsBought);
     }
+
+    [Fact]
+    public void A_saved_wall_that_cannot_come_back_is_reported_and_kept_in_the_save()
+    {
+        using var game = BuildingGame.NewGame(Techs);
+        var file = Engine.Storage.SaveFile.Open(Game.Tests.Shell.ShellWorld.LiveFile);
+        file.Set(BuildingSave.DefenceWallKey, 99999);
+        file.Set("99999_0", 2);
+        file.Set(KnifeRestManager.KnifeRestKey, true);
+        file.Set(DefenceManager.DefenceTowersKey, new Dictionary<string, List<int>> { ["(1.00, 2.00, 3.00)"] = [1] });
+        file.Commit();
+        using var log = Log.Capture();
+
+        game.Restart();
+        game.Shell.System.Save();
+
+        Assert.Contains(log.Errors, e => e.Contains("defence wall", StringComparison.Ordinal));
+        Assert.Null(Registry.defenceWall);
+        var saved = Engine.Storage.SaveFile.Open(Game.Tests.Shell.ShellWorld.LiveFile);
+        Assert.Equal(99999, saved.Get<int>(BuildingSave.DefenceWallKey));
+        Assert.Equal(2, saved.Get<int>("99999_0"));
+        Assert.True(saved.HasKey(KnifeRestManager.KnifeRestKey));
+        Assert.Equal([1], saved.Get<Dictionary<string, List<int>>>(DefenceManager.DefenceTowersKey)["(1.00, 2.00, 3.00)"]);
+    }
 }
