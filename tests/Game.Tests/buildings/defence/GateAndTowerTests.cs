@@ -53,6 +53,32 @@ public class GateAndTowerTests
         Assert.True(obstacle.Enabled);
     }
 
+    [Fact]
+    public void A_worker_opens_a_gate_on_its_way_and_it_shuts_once_the_last_walker_has_gone()
+    {
+        using var w = new DefenceWorld();
+        var wall = w.Wall();
+        var gate = Gate<DefendWall>(wall, 270);
+        var worker = Game.Economy.WorkerTemplate.Build();
+        worker.Transform.Position = gate.Transform.Position + gate.Transform.Forward * 8f;
+        var avatar = w.Avatar(gate.Transform.Position + gate.Transform.Forward * 9f, -gate.Transform.Forward);
+        w.Host.Step(2);
+        Assert.False(gate.IsOpen);
+
+        worker.Transform.Position = gate.Transform.Position;
+        w.Host.Step(2);
+        Assert.True(gate.IsOpen);
+        avatar.Transform.Position = gate.Transform.Position + new Vector3(0f, 0f, 0.5f);
+        w.Host.Step(2);
+        worker.Transform.Position = gate.Transform.Position - gate.Transform.Forward * 8f;
+        w.Host.Step(2);
+        Assert.True(gate.IsOpen); // the avatar is still in it
+        avatar.Transform.Position = gate.Transform.Position - gate.Transform.Forward * 9f;
+        w.Host.Step(2);
+        Assert.False(gate.IsOpen);
+        Assert.Equal(GateAnimations.Closed, State(gate));
+    }
+
     private static float Signed(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
 
     [Fact]
