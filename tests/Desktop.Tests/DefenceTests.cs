@@ -76,11 +76,21 @@ public class DefenceTests(DisplayServer display)
             Click(display.Display, w, Rect(s["ui.view_button"]));
             s = game.WaitForStatus(st => st["camera.view"] == "follow" && st["camera.settled"] == "true", "the follow view again");
 
+            // A tap on the arrow tower opens its upgrade screen, with its saved level; no demolish for a tower.
+            s = game.WaitForStatus(st => st.ContainsKey("defence.tower.screen") && Frame(st) > Frame(s) + 10, "the tower's place on screen");
+            var tap = Vec(s["defence.tower.screen"]);
+            Xdo.Click(display.Display, w, (int)tap.X, 720 - (int)tap.Y);
+            s = game.WaitForStatus(st => st.GetValueOrDefault("hud.screen_ui") == "1" && st.ContainsKey("ui.upgrade.levelup.0"), "the tower's upgrade screen");
+            Assert.Equal("1/0", s["defence.tower.levels"]);
+            Screenshot(display.Display, game, w, 3, "defence-tower-upgrade.png");
+            Click(display.Display, w, Rect(s["ui.upgrade.close"]));
+            s = game.WaitForStatus(st => st.GetValueOrDefault("hud.screen_ui") == "0", "the upgrade screen to close");
+
             // Out through the north gate: it opens as the avatar comes and closes once it has gone.
             var start = Vec(s["avatar.position"]);
             Hold(display.Display, w, "w", 1.2);
             s = game.WaitForStatus(st => st.GetValueOrDefault("defence.gates.open") == "1", "the gate to open");
-            Screenshot(display.Display, game, w, 3, "defence-gate-open.png");
+            Screenshot(display.Display, game, w, 4, "defence-gate-open.png");
             Hold(display.Display, w, "w", 2.5);
             s = game.WaitForStatus(st => st.GetValueOrDefault("defence.gates.open") == "0" && Vec(st["avatar.position"]).Z > centre.Z + 13f,
                 "the avatar outside the wall and the gate shut", 60);

@@ -71,6 +71,16 @@ public class DefenceManager : Component, IDefenceBuffSource, IBattleBuildings
             StatusReport.Remove("defence.wall");
         }
         StatusReport.Set("defence.towers", towerBases.Count(b => b.Alive() && b.IsBought));
+        var tower = towerBases.FirstOrDefault(b => b.Alive() && b.IsBought)?.defenceTower;
+        var cam = Engine.Cameras.Camera.Main;
+        if (tower == null || cam == null)
+        {
+            StatusReport.Remove("defence.tower.screen");
+            return;
+        }
+        StatusReport.Set("defence.tower.levels", string.Join("/", tower.buildingComponents.Select(c => c.curLevel)));
+        var p = cam.WorldToScreenPoint(tower.Transform.Position + new System.Numerics.Vector3(0f, DefenceContent.TowerTop, 0f));
+        StatusReport.Set("defence.tower.screen", FormattableString.Invariant($"{p.X:0},{p.Y:0},{p.Z:0.0}"));
     }
 
     // ---- seams ----
