@@ -19,6 +19,7 @@ public static class Program
         ["battle"] = BattleBenchmark.Run,
         ["buildings"] = BuildingBenchmark.Run,
         ["arena"] = ArenaBenchmark.Run,
+        ["defences"] = DefenceBenchmark.Run,
     };
 
     public static int Main(string[] args)
