@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Data;
+using Game.Shell;
+
+namespace Game.Battle;
+
+/// <summary>
+/// The loading scene of a battle level, "LoadingBattle": a battle cover (a dusk sky over a ridge with banners and two
+/// crossed spears) with the level's name and the loading bar that the battle flow fills.
+/// </summary>
+public static class LoadingBattleSceneBuilder
+{
+    public static void Build(Scene scene)
+    {
+        var canvas = Canvas.CreateScreen("LoadingBattleUI", UIStyle.ReferenceResolution, 0.5f, sortingOrder: 100);
+        var root = canvas.RectTransform;
+        Cover(root);
+
+        var level = BattleManager.Current?.NowSelectLevel ?? 0;
+        var name = level > 0 ? DataLoader.Instance.GetBattleLevelName(level) : "";
+        var title = level > 0 ? "第" + level.ToString(CultureInfo.InvariantCulture) + "关 " + name : "出征";
+        UIStyle.Title("LevelTitle", root, title, 72f, new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(900f, 110f));
+        var caption = UIStyle.AnchoredBox("Caption", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(700f, 40f));
+        UIStyle.Label(caption, "Text", "大军正在开赴战场……", 30f, Colors.WithAlpha(UIStyle.Parchment, 0.95f), overflow: true);
+
+        var bar = UIStyle.AnchoredBox("LoadingSlider", root, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(760f, 38f));
+        UIStyle.PillImage(bar.GameObject, UIStyle.ParchmentEdge);
+        var track = UIStyle.Fill("Track", bar, 5f);
+        UIStyle.PillImage(track.GameObject, Colors.Rgb(58, 34, 26)).RaycastTarget = false;
+        var fillArea = UIStyle.Fill("Fill Area", track, 3f);
+        var fill = UIStyle.Fill("Fill", fillArea);
+        UIStyle.PillImage(fill.GameObject, UIStyle.Danger).RaycastTarget = false;
+        var slider = bar.GameObject.AddComponent<Slider>();
+        slider.TintTransition = false;
+        slider.FillRect = fill;
+        slider.SetValueWithoutNotify(0f);
+        var label = UIStyle.AnchoredBox("Progress", root, new Vector2(0.5f, 0f), new Vector2(0f, 166f), new Vector2(128f, 50f));
+        UIStyle.PillImage(label.GameObject, UIStyle.ParchmentEdge).RaycastTarget = false;
+        var percent = UIStyle.Label(label, "Text", "0%", 30f, UIStyle.Parchment, overflow: true);
+        var loading = bar.GameObject.AddComponent<LoadingSlider>();
+        loading.slide = slider;
+        loading.progress = percent;
+        loading.isBattle = true;
+    }
+
+    private static void Cover(RectTransform root)
+    {
+        // Dusk: deep red-brown at the top, warm amber at the horizon.
+        const int bands = 30;
+        for (var i = 0; i < bands; i++)
+        {
+            var band = UIStyle.AnchoredBox("Sky", root, new Vector2(0.5f, 1f), new Vector2(0f, -i * 720f / bands), new Vector2(1400f, 720f / bands + 1f));
+            var t = i / (bands - 1f);
+            band.GameObject.AddComponent<Image>().Color = Vector4.Lerp(Colors.Rgb(70, 34, 38), Colors.Rgb(232, 150, 84), t);
+        }
+        var sun = UIStyle.AnchoredBox("Sun", root, new Vector2(0.5f, 0.5f), new Vector2(300f, -40f), new Vector2(220f, 220f));
+        UIStyle.PillImage(sun.GameObject, new Vector4(1f, 0.86f, 0.55f, 0.85f)).RaycastTarget = false;
+        // The ridge the army marches over.
+        var ridge = UIStyle.AnchoredBox("Ridge", root, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(1600f, 300f));
+        UIStyle.RoundedImage(ridge.GameObject, Colors.Rgb(52, 40, 36), 140f).RaycastTarget = false;
+        var ground = UIStyle.AnchoredBox("Ground", root, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(1400f, 200f));
+        ground.GameObject.AddComponent<Image>().Color = Colors.Rgb(40, 30, 28);
+        float[] banners = [-520f, -380f, 420f, 560f];
+        foreach (var x in banners)
+        {
+            var pole = UIStyle.AnchoredBox("Pole", root, new Vector2(0.5f, 0f), new Vector2(x, 300f), new Vector2(8f, 180f));
+            pole.GameObject.AddComponent<Image>().Color = Colors.Rgb(30, 22, 20);
+            var flag = UIStyle.AnchoredBox("Banner", root, new Vector2(0.5f, 0f), new Vector2(x + 34f, 360f), new Vector2(60f, 44f));
+            flag.GameObject.AddComponent<Image>().Color = UIStyle.Brick;
+        }
+        // A shield behind the title.
+        var shield = UIStyle.AnchoredBox("Shield", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(1000f, 140f));
+        UIStyle.RoundedImage(shield.GameObject, new Vector4(0.22f, 0.12f, 0.1f, 0.55f), 40f).RaycastTarget = false;
+    }
+}
