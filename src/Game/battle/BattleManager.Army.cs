@@ -19,7 +19,7 @@ public partial class BattleManager
     public const string AllocationError = "士兵分配异常";
 
     /// <summary>Troops 0 to 3.</summary>
-    public TroopController?[] TroopList = new TroopController?[4];
+    public TroopController[] TroopList = new TroopController[4];
 
     /// <summary>Soldiers that belong to no troop.</summary>
     public TroopController? FreeTroopController;

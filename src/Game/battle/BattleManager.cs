@@ -17,7 +17,7 @@ namespace Game.Battle;
 /// over to it. The flags belong to the current world (<see cref="WorldState"/>), so a new world starts outside any
 /// battle and the rest of the game reads them without a manager.
 /// </summary>
-public partial class BattleManager : Component, IBattleChangeSource
+public partial class BattleManager : Component, IBattleChangeSource, IBattleJudge
 {
     public const string ObjectName = "BattleManager";
     public const string BattleTag = "Battle";
@@ -68,8 +68,23 @@ public partial class BattleManager : Component, IBattleChangeSource
     /// <summary>The level chosen on the level detail.</summary>
     public int NowSelectLevel;
 
-    /// <summary>Seconds between a battle end and the end performance.</summary>
-    public float DieDelay = 1f;
+    /// <summary>Seconds a body lies before it sinks away, when no manager says otherwise.</summary>
+    public const float DefaultDieDelay = 2f;
+
+    /// <summary>Seconds between a battle end and the end performance; also how long a body lies.</summary>
+    public float DieDelay = DefaultDieDelay;
+
+    /// <summary>The player's soldiers' tree; the shipped one when not set.</summary>
+    public BehaviourTree? SoliderTree;
+
+    /// <summary>The healers' tree, for both sides; the shipped one when not set.</summary>
+    public BehaviourTree? HealSoliderTree;
+
+    /// <summary>Resource path of the hit burst; none shows no burst.</summary>
+    public string? HitEffect = BattleEffects.Hit;
+
+    /// <summary>Resource path of the heal glow; none shows no glow.</summary>
+    public string? HealEffect = BattleEffects.Heal;
 
     /// <summary>Damage above which a damage number shows big and red.</summary>
     public float RedThreshold = 30f;
@@ -94,6 +109,11 @@ public partial class BattleManager : Component, IBattleChangeSource
 
     /// <summary>The live manager if there is one; never creates.</summary>
     public static BattleManager? Current => Singleton.Get(ref instance, null);
+
+    /// <summary>The soldiers' tree: the manager's, else the shipped one (none when its file is unusable).</summary>
+    public static BehaviourTree? Soldiers() => Current?.SoliderTree ?? BattleTrees.Load(BattleTrees.Solider);
+
+    public static BehaviourTree? Healers() => Current?.HealSoliderTree ?? BattleTrees.Load(BattleTrees.HealSolider);
 
     /// <summary>The avatar: the cached one, else the object tagged "Player" (not cached).</summary>
     public GameObject? Player => _player.Alive() ? _player : GameObject.FindWithTag(PlayerTag);

@@ -8,21 +8,27 @@ namespace Game.Battle;
 /// One of the player's four troops or the free pool: the roster with its counts (plain data kept by the army, see
 /// <see cref="TroopRoster"/>), the live soldiers of a running battle and the command flags their trees read.
 /// </summary>
-public class TroopController : Component
+public class TroopController : Component, IUnitTroop
 {
     /// <summary>A command (move, follow) is in force; the trees take their command branch.</summary>
-    public bool hasCommand;
+    public bool hasCommand { get; set; }
 
     /// <summary>The command is a forced move: the soldiers ignore fights.</summary>
-    public bool forceMoving;
+    public bool forceMoving { get; set; }
 
     /// <summary>Live soldier objects of the current battle.</summary>
     public List<GameObject> soliders = new();
 
     public float soliderOffset = 3f;
 
-    /// <summary>The enemy the whole troop turns on.</summary>
-    public GameObject? attacker;
+    private GameObject? _attacker;
+
+    /// <summary>The enemy the whole troop turns on; a destroyed one reads as none.</summary>
+    public GameObject? attacker
+    {
+        get => _attacker.Alive() ? _attacker : null;
+        set => _attacker = value;
+    }
 
     /// <summary>The troop follows the avatar.</summary>
     public bool follow;
@@ -135,6 +141,14 @@ public class TroopController : Component
     }
 
     public void RemoveSoldier(GameObject Soldier) => soliders.Remove(Soldier);
+
+    /// <summary>A soldier of this troop died in battle: it is gone from the live list, the roster and production for good.</summary>
+    public void SoldierKilled(GameObject soldier, int UnitId)
+    {
+        soliders.Remove(soldier);
+        DeleteSoldierNum(UnitId);
+        ArmyHooks.Production()?.DeleteSoldier(UnitId);
+    }
 
     /// <summary>Formation slots to the live soldiers, by index.</summary>
     public void SetPosition(List<System.Numerics.Vector3> pos)

@@ -11,7 +11,7 @@ namespace Game.Battle;
 /// The avatar's combat side: its record with the player bonuses, a swing at whatever enemy is in its detection
 /// zone, death and revive, and the model's battle layer at the start and end of battles.
 /// </summary>
-public class BattlePerformance : Component, IAvatarFighter, IPlayerStatsBuffTarget, IAvatarBattleTarget
+public class BattlePerformance : Component, IAvatarFighter, IPlayerStatsBuffTarget, IAvatarBattleTarget, IUnitDeathStep
 {
     public const string BattleLayerName = "BattleLayer";
     public const string IsAttack = "IsAttack";
@@ -104,6 +104,8 @@ public class BattlePerformance : Component, IAvatarFighter, IPlayerStatsBuffTarg
         if (controller != null) controller.Enabled = false;
         PlayerDieAction?.Invoke();
     }
+
+    public void RunDeathStep() => GetDie();
 
     /// <summary>The death clip's event: the body goes after the manager's delay.</summary>
     public void DieEffect() => StartCoroutine(Sink());

@@ -4,6 +4,8 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Data;
 using Game.Shell;
+using Game.IslandWorld;
+using ExcelImporterGenerated;
 
 namespace Game.Battle;
 

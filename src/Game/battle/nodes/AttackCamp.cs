@@ -1,0 +1,34 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Battle;
+
+/// <summary>Heads for the camp in 10-unit steps and targets it once within guard range of its edge.</summary>
+public class AttackCamp : ActionNode
+{
+    public const float Step = 10f;
+
+    protected override void OnStart() { }
+
+    protected override void OnStop() { }
+
+    protected override State OnUpdate()
+    {
+        var ai = aiAgent;
+        if (ai == null || !ai.Alive() || ai.basicProperty == null) return State.Success;
+        var camp = BattleHooks.Buildings()?.Camp;
+        if (!camp.Alive() || !camp.IsActiveAndEnabled) return State.Success;
+        var campRecord = camp.GetComponent<BasicProperty>();
+        var bound = campRecord?.boundRadius ?? 0f;
+        var from = ai.Transform.Position;
+        var to = camp.Transform.Position;
+        if (Vector3.Distance(from, to) < ai.basicProperty.guardRange + bound)
+        {
+            ai.SetAgentTarget(camp.GameObject);
+            ai.DoListen();
+            return State.Failure;
+        }
+        if (ai.AgentUsable) ai.agent!.SetDestination(from + Step * MathUtil.NormalizedOrZero(to - from));
+        return State.Success;
+    }
+}

@@ -1,0 +1,62 @@
+using Engine;
+
+namespace Game.Battle;
+
+/// <summary>
+/// The shipped trees in content/trees, read once per world. A tree whose file is missing or faulty is reported with
+/// every fault and read as none, and a unit without a tree stands still instead of failing.
+/// </summary>
+public static class BattleTrees
+{
+    public const string Folder = "trees";
+    public const string Solider = "SoliderTree";
+    public const string HealSolider = "HealSoliderTree";
+    public const string Enemy = "EnemyTree";
+    public const string IncursionEnemy = "IncursionEnemyTree";
+    public const string Prey = "PreyTree";
+    public const string Tower = "TowerTree";
+
+    public static readonly string[] All = [Solider, HealSolider, Enemy, IncursionEnemy, Prey, Tower];
+
+    private static readonly Lock Gate = new();
+    private static World? _world;
+    private static readonly Dictionary<string, BehaviourTree?> Loaded = new(StringComparer.Ordinal);
+
+    /// <summary>The shared tree asset of that name; copy it before running it.</summary>
+    public static BehaviourTree? Load(string name)
+    {
+        lock (Gate)
+        {
+            var world = World.HasCurrent ? World.Current : null;
+            if (!ReferenceEquals(world, _world))
+            {
+                _world = world;
+                Loaded.Clear();
+            }
+            if (Loaded.TryGetValue(name, out var known)) return known;
+            var root = world?.App.ContentRoot ?? Application.ContentRoot;
+            var tree = LoadFile(Path.Combine(root, Folder, name + ".json"), out _);
+            Loaded[name] = tree;
+            return tree;
+        }
+    }
+
+    /// <summary>Reads one tree file; faults are logged as errors and returned.</summary>
+    public static BehaviourTree? LoadFile(string path, out List<string> faults)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            faults = [$"{path}: cannot be read: {ex.Message}"];
+            Log.Error($"The behaviour tree {faults[0]}; its units stand still.");
+            return null;
+        }
+        var tree = BehaviourTreeLoader.Parse(text, path, out faults);
+        foreach (var f in faults) Log.Error($"Behaviour tree refused, its units stand still: {f}");
+        return tree;
+    }
+}
