@@ -19,6 +19,7 @@ public static class GameScenes
         world.Scenes.Register(MainIsland, MainIslandSceneBuilder.Build);
         Game.IslandWorld.WorldScenes.Register(world);
         Game.Economy.EconomyContent.Register(world);
+        Game.Battle.BattleContent.Register(world);
         world.Scenes.Register(LoadingBattle, Game.Battle.LoadingBattleSceneBuilder.Build);
         Game.Battle.BattleLevelSceneBuilder.RegisterAll(world);
     }
