@@ -30,8 +30,8 @@ public class TroopController : Component, IUnitTroop
         set => _attacker = value;
     }
 
-    /// <summary>The troop follows the avatar.</summary>
-    public bool follow;
+    /// <summary>The troop follows the avatar; a new troop does until a move or attack order (or its card) says otherwise.</summary>
+    public bool follow = true;
 
     /// <summary>The roster this troop shows; the army hands it over from troop object to troop object.</summary>
     public TroopRoster Roster = new();
