@@ -98,6 +98,13 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
     private SoundPlayer? _soundPlayer;
     private AudioSource? _audioSource;
     private int _thresholdTech;
+    private bool _resultAnnounced;
+
+    /// <summary>Judgements made in the current battle (one per death, hidden avatar or last wave).</summary>
+    public int Judgements { get; private set; }
+
+    /// <summary>The result of the current battle: none, "won" or "lost".</summary>
+    public string LastResult { get; private set; } = "none";
 
     public event Action? BattleChangeAction;
     public Action? BattleSucessAction;
@@ -193,6 +200,9 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
         CancelInvoke(nameof(UnenablePlayer));
 
         IsBattle = true;
+        _resultAnnounced = false;
+        Judgements = 0;
+        LastResult = "none";
         Player?.GetComponent<BattlePerformance>()?.TurnToBattleLayer();
         BattleChangeAction?.Invoke();
         if (IsDelay && place.LengthSquared() >= 1e-10f)
@@ -237,19 +247,33 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
     /// <summary>Judges one second later; every request has its own call.</summary>
     public void DelayJudgeBattleResult() => Invoke(nameof(GetJudgeBattleResult), 1f);
 
+    /// <summary>
+    /// Judges now: defeat first, then victory once every enemy has been spawned. A battle has one result: in a level,
+    /// where the battle stays flagged until the return, the judgements of later deaths do not announce it again.
+    /// </summary>
     public void GetJudgeBattleResult()
     {
         if (!IsBattle) return;
+        Judgements++;
+        if (_resultAnnounced) return;
         if (JudgeFail())
         {
-            BattleEnd();
+            Announce("lost");
             BattleFaileAction?.Invoke();
         }
         else if (JudgeSucess() && IsAllSpawn)
         {
-            BattleEnd();
+            Announce("won");
             BattleSucessAction?.Invoke();
         }
+    }
+
+    private void Announce(string result)
+    {
+        _resultAnnounced = true;
+        LastResult = result;
+        Log.Info("Battle " + result);
+        BattleEnd();
     }
 
     /// <summary>The avatar is down and no soldier of the army stands.</summary>

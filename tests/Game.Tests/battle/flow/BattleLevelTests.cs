@@ -1,74 +1,54 @@
 using System.Numerics;
 using Engine;
-using Engine.Physics;
 using Game.Battle;
 using Game.Economy;
 using Game.Shell;
-using Game.Tests.Shell;
 
 namespace Game.Tests.Battle.Flow;
 
 public class BattleLevelTests
 {
     private const int StoneSpear = 1002;
-
-    /// <summary>Walks the avatar towards <paramref name="goal"/> at its walking pace, one frame.</summary>
-    private static void WalkTowards(GameObject avatar, Vector3 goal, float dt)
-    {
-        var controller = avatar.GetComponent<CharacterController>();
-        var to = goal - avatar.Transform.Position;
-        to.Y = 0f;
-        if (to.Length() < 0.5f || controller == null || !controller.Enabled) return;
-        controller.Move(Vector3.Normalize(to) * 4f * dt + new Vector3(0f, -0.5f * dt, 0f));
-    }
+    private static readonly Vector3 FieldMiddle = new(0f, 0f, 8f);
 
     [Fact]
     public void One_whole_level_boot_enter_fight_judge_reward_and_return()
     {
-        using var shell = new ShellWorld();
-        shell.BootAndLoadWorld();
-        var host = shell.Host;
-        var panel = FakeRewardPanel.Install();
-        var manager = BattleManager.Instance;
+        using var game = new LevelFixture();
+        var host = game.Host;
+        var manager = game.Manager;
 
-        // Two workers at the camp, four soldiers in the pool, all four moved into troop 0.
+        // Two workers at the camp, four soldiers moved from the pool into troop 0.
         var workers = WorkerManager.Instance!;
         workers.SpawnWorker(workers.Camp!.Transform.Position + new Vector3(1f, 0f, 0f));
         workers.SpawnWorker(workers.Camp!.Transform.Position + new Vector3(-1f, 0f, 0f));
-        manager.FreeTroopController!.AddSoldierNum(StoneSpear, 4);
-        for (var i = 0; i < 4; i++) manager.AddNumInTroop(0, StoneSpear);
+        game.Recruit(StoneSpear, 4, troop: 0);
         host.Step(5);
         var food = PlayDataManager.Instance.ResourceStorage["食物"];
 
-        manager.SetNowSelectLevel(1);
-        Assert.True(manager.EnterBattleLevel("BattleLevel_01"));
-        host.RunUntil(() => BattleManager.IsBattleLevel && BattleManager.IsBattle, 600, "the level to start its battle");
+        game.Enter(1);
         Assert.Equal(4, manager.EnmeyList.Count);
         Assert.Equal(4, manager.TroopList[0].soliders.Count);
         Assert.Equal([StoneSpear, StoneSpear, StoneSpear, StoneSpear], manager.TroopList[0].SoldierList);
         Assert.False(Game.Progression.UnitProduceManager.Instance.IsInMain);
-        host.RunUntil(() => SceneManager.GetSceneByName(GameScenes.LoadingBattle) == null, 300, "the battle loading screen to go");
 
         // The army follows the avatar up the field into the enemies.
-        var avatar = manager.Player!;
         var frames = 0;
-        while (panel.Results.Count == 0 && frames++ < 60 * 30 * 3)
-        {
-            WalkTowards(avatar, new Vector3(0f, 0f, 8f), host.FrameTime);
-            host.Step();
-        }
-        Assert.Equal([true], panel.Results);
-        Assert.Equal(200, panel.Reward["食物"]);
+        while (game.Panel.Results.Count == 0 && frames++ < 30 * 180) game.WalkTowards(FieldMiddle);
+        Assert.Equal([true], game.Panel.Results);
+        Assert.Equal("won", manager.LastResult);
+        Assert.Equal(200, game.Panel.Reward["食物"]);
         Assert.Empty(manager.EnmeyList);
         // In a level the battle stays flagged until the return.
         Assert.True(BattleManager.IsBattle);
         var survivors = manager.TroopList[0].SoldierList.Count;
         Assert.True(survivors > 0, "the army lost every soldier in the first level");
 
-        panel.TakeReward();
+        game.Panel.TakeReward();
         host.RunUntil(() => !SaveLoadSystem.Instance.load, 900, "the island world to load again");
         Assert.False(BattleManager.IsBattle);
         Assert.False(BattleManager.IsBattleLevel);
+        Assert.True(Game.Progression.UnitProduceManager.Instance.IsInMain);
         Assert.Equal(1, manager.NowPassLevel);
         Assert.Same(manager, BattleManager.Instance);
         Assert.Equal(survivors, manager.TroopList[0].SoldierList.Count);
@@ -78,9 +58,82 @@ public class BattleLevelTests
         Assert.Equal(2, WorkerManager.Instance!.WorkerControllerSet.Count);
 
         SaveLoadSystem.Instance.Save();
-        var live = shell.Live();
+        var live = game.Shell.Live();
         Assert.Equal(1, live.Get<int>("NowPassLevel"));
         Assert.Equal(survivors, live.Get<List<int>>("Troop_0SoliderList").Count);
         Assert.Empty(live.Get<List<int>>("FreeTroop_SoliderList"));
+    }
+
+    [Fact]
+    public void A_lone_weak_avatar_loses_the_level_and_returns_without_reward_or_progress()
+    {
+        using var game = new LevelFixture();
+        var food = PlayDataManager.Instance.ResourceStorage["食物"];
+        game.Enter(1);
+        var manager = game.Manager;
+        var avatar = manager.Player!;
+        avatar.GetComponent<BasicProperty>()!.attack = 1f;
+
+        var frames = 0;
+        var sawUpper = false;
+        while (game.Panel.Results.Count == 0 && frames++ < 30 * 180)
+        {
+            game.WalkTowards(FieldMiddle);
+            if (avatar.GetComponent<BasicProperty>()!.IsDead && manager.cameraSet!.IsUpper) sawUpper = true;
+        }
+        Assert.True(sawUpper, "the camera did not turn to the overview when the avatar died");
+        Assert.Equal([false], game.Panel.Results);
+        Assert.Equal("lost", manager.LastResult);
+        // Judged a second after the death; the body is hidden two seconds after it.
+        game.Host.StepSeconds(2.5f);
+        Assert.False(avatar.ActiveSelf);
+        Assert.Equal([false], game.Panel.Results);
+
+        game.Panel.Leave();
+        game.Host.RunUntil(() => !SaveLoadSystem.Instance.load, 900, "the island world to load again");
+        Assert.Equal(0, manager.NowPassLevel);
+        Assert.Equal(food, PlayDataManager.Instance.ResourceStorage["食物"]);
+        Assert.True(manager.Player!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Three_deaths_within_a_second_give_three_judgements_and_one_result()
+    {
+        using var game = new LevelFixture();
+        game.Recruit(StoneSpear, 2, troop: 1);
+        game.Enter(1);
+        var manager = game.Manager;
+        var enemies = manager.EnmeyList.ToList();
+        Assert.Equal(4, enemies.Count);
+
+        // The first falls alone: its judgement finds three left and announces nothing.
+        enemies[0].GetComponent<BasicProperty>()!.Dead();
+        game.Host.StepSeconds(1.2f);
+        Assert.Equal(1, manager.Judgements);
+        Assert.Empty(game.Panel.Results);
+
+        foreach (var enemy in enemies.Skip(1))
+        {
+            enemy.GetComponent<BasicProperty>()!.Dead();
+            game.Host.StepSeconds(0.3f);
+        }
+        game.Host.StepSeconds(1.5f);
+        Assert.Equal(4, manager.Judgements);
+        Assert.Equal([true], game.Panel.Results);
+    }
+
+    [Fact]
+    public void A_drop_point_with_no_ground_keeps_the_troop_where_it_stood()
+    {
+        using var game = new LevelFixture();
+        game.Recruit(StoneSpear, 3, troop: 2);
+        game.Enter(1);
+        var control = LevelControl.Current!;
+        var soldiers = game.Manager.TroopList[2].soliders;
+        var before = soldiers.Select(s => s.Transform.Position).ToList();
+        Assert.All(before, p => Assert.True(p.LengthSquared() > 1f));
+        control.Position[2]!.Transform.Position = new Vector3(500f, 0f, 500f);
+        control.InitTroopPosition();
+        Assert.Equal(before, soldiers.Select(s => s.Transform.Position).ToList());
     }
 }
