@@ -15,6 +15,7 @@ public static class Program
         ["hud"] = HudBenchmark.Run,
         ["economy"] = EconomyBenchmark.Run,
         ["seams"] = SeamBenchmark.Run,
+        ["battle"] = BattleBenchmark.Run,
     };
 
     public static int Main(string[] args)

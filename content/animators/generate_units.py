@@ -2,7 +2,8 @@
 """Writes the fighters' animator controllers Unit.json (melee strike) and UnitRanged.json (shot).
 
 Every unit template shares one rig: "Model" (the whole figure, pivot at the feet) and "Model/Arm" (the weapon arm).
-States: idle, walk, the stance that starts the attack timer, the strike with its hit event, the stun (hurt) and the
+States: idle, walk, the stance that starts the attack timer, the strike (its hit event comes first, so strikes keep to
+the attack interval), the stun (hurt) and the
 death, whose last frame hands the body to the death effect. Run it after changing a clip; it rewrites both files.
 """
 import json
@@ -44,15 +45,15 @@ def controller(name, strike_event):
             curve(arm, "localEulerAngles.x", [(0, 10), (0.3, -10), (0.6, 10)])]),
          "transitions": [tr("Idle", [cond("IsWalk", "IfNot")]), tr("AttackBegin", [cond("IsAttack", "If")])]},
         {"name": "AttackBegin", "clip": clip("UnitStance", 0.15, "Clamp", [
-            curve(arm, "localEulerAngles.x", [(0, 0), (0.15, -30)])], [(0.0, "GetLengthBeginAttack")]),
+            curve(arm, "localEulerAngles.x", [(0, 0), (0.15, -120)])], [(0.0, "GetLengthBeginAttack")]),
          "transitions": [tr("Idle", [cond("IsAttack", "IfNot")]), tr("AttackIdle", exit_time=1.0, duration=0.0)]},
         {"name": "AttackIdle", "clip": clip("UnitGuard", 1.0, "Loop", [
-            curve(arm, "localEulerAngles.x", [(0, -30), (0.5, -34), (1, -30)]),
+            curve(arm, "localEulerAngles.x", [(0, -120), (0.5, -126), (1, -120)]),
             curve(m, "localPosition.y", [(0, 0), (0.5, 0.02), (1, 0)])]),
-         "transitions": [tr("Idle", [cond("IsAttack", "IfNot")]), tr("Attack", [cond("ReadyAttack", "If")], duration=0.05)]},
+         "transitions": [tr("Idle", [cond("IsAttack", "IfNot")]), tr("Attack", [cond("ReadyAttack", "If")], duration=0.0)]},
         {"name": "Attack", "behaviours": ["Game.Battle.UnitAttackBehavior"], "clip": clip("UnitStrike", 0.6, "Clamp", [
-            curve(arm, "localEulerAngles.x", [(0, -30), (0.25, -150), (0.4, -20), (0.6, -30)]),
-            curve(m, "localEulerAngles.x", [(0, 0), (0.25, -6), (0.4, 10), (0.6, 0)])], [(0.4, strike_event)]),
+            curve(arm, "localEulerAngles.x", [(0, -120), (0.1, -15), (0.3, -30), (0.6, -120)]),
+            curve(m, "localEulerAngles.x", [(0, 0), (0.1, 10), (0.3, 4), (0.6, 0)])], [(0.0, strike_event)]),
          "transitions": [tr("Idle", [cond("IsAttack", "IfNot")]), tr("AttackIdle", exit_time=1.0, duration=0.05)]},
         {"name": "Dizzy", "clip": clip("UnitHurt", 0.8, "Loop", [
             curve(m, "localEulerAngles.z", [(0, 0), (0.2, 10), (0.4, 0), (0.6, -10), (0.8, 0)]),

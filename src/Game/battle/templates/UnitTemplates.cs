@@ -107,7 +107,7 @@ public static class UnitTemplates
         agent.AngularSpeed = 360f;
         var obstacle = root.AddComponent<NavMeshObstacle>();
         obstacle.Shape = NavMeshObstacleShape.Capsule;
-        obstacle.Radius = radius * 0.6f;
+        obstacle.Radius = radius * 0.3f;
         obstacle.Height = height;
         obstacle.Enabled = false;
 

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Engine.Navigation;
+using Engine.Physics;
+using Game.Battle;
+
+namespace Benchmarks;
+
+/// <summary>
+/// Two armies fighting on a flat field, headless at 30 fps of game time: the frame of 20 and of 200 fighting units
+/// (trees, searches, agents, animators, missiles, effects, navigation), measured once the lines have met.
+/// </summary>
+public static class BattleBenchmark
+{
+    private const float FrameTime = 1f / 30f;
+    private const int WarmUpFrames = 150;
+    private const int MeasuredFrames = 300;
+
+    public static void Run()
+    {
+        Log.ToConsole = false;
+        Console.WriteLine($"Battle: two mixed armies on a flat field, headless at 30 fps, {MeasuredFrames} frames measured after {WarmUpFrames / 30} s of fighting");
+        foreach (var units in new[] { 20, 200 })
+        {
+            Result? best = null;
+            // The quieter of two runs counts: the figures are meant for a machine that does other work too.
+            for (var round = 0; round < 2; round++)
+            {
+                var r = Measure(units);
+                if (best == null || Median(r.Frames) < Median(best.Frames)) best = r;
+            }
+            Console.WriteLine($"  {units} units: frame {Figures(best!.Frames)}; {best.AliveAtEnd} alive at the end, {best.Deaths} died while measured");
+        }
+    }
+
+    private sealed record Result(List<double> Frames, int AliveAtEnd, int Deaths);
+
+    private static Result Measure(int units)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "floatingisles-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using var host = new HeadlessHost(FrameTime, folder, rethrowExceptions: false);
+            host.World.App.ContentRoot = AppInfo.FindContentRoot();
+            BattleContent.Register(host.World);
+            new GameObject(BattleManager.ObjectName).AddComponent<BattleManager>();
+            const float size = 120f;
+            var data = NavMeshBuilder.BuildNavMeshData(NavMesh.GetSettingsByID(0),
+                [NavMeshBuildSource.Box(Matrix4x4.CreateTranslation(0f, -0.5f, 0f), new Vector3(size, 1f, size))],
+                new Bounds(Vector3.Zero, new Vector3(size + 10f, 20f, size + 10f)));
+            NavMesh.AddNavMeshData(data);
+            var (soldiers, enemies) = BattleSkirmish.Spawn(units / 2, seed: 11);
+            host.Step(WarmUpFrames);
+            var aliveBefore = BattleSkirmish.Alive(soldiers) + BattleSkirmish.Alive(enemies);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var frames = new List<double>(MeasuredFrames);
+            var watch = new Stopwatch();
+            for (var i = 0; i < MeasuredFrames; i++)
+            {
+                watch.Restart();
+                host.Step();
+                frames.Add(watch.Elapsed.TotalMilliseconds);
+            }
+            var alive = BattleSkirmish.Alive(soldiers) + BattleSkirmish.Alive(enemies);
+            return new Result(frames, alive, aliveBefore - alive);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static double Median(List<double> ms) => ms.Order().ElementAt(ms.Count / 2);
+
+    private static string Figures(List<double> ms)
+    {
+        var sorted = ms.Order().ToList();
+        return $"mean {ms.Average():0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms, max {sorted[^1]:0.00} ms";
+    }
+}
