@@ -34,15 +34,18 @@ public partial class BattleManager
 
     public static string TroopKeyPrefix(int index) => "Troop_" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The five troop objects, empty (the first manager, when it wakes).</summary>
-    public void InitTroop() => MakeTroopObjects();
+    /// <summary>The five troop objects, empty (the first manager, when it wakes, in its own scene).</summary>
+    public void InitTroop() => MakeTroopObjects(GameObject);
 
-    /// <summary>New troop objects in the active scene, their counts rebuilt from the rosters.</summary>
-    public void RestoreTroop()
+    /// <summary>
+    /// New troop objects, their counts rebuilt from the rosters: in the scene of <paramref name="anchor"/> when one is
+    /// given (a scene that is waking, not yet the active one), else in the active scene.
+    /// </summary>
+    public void RestoreTroop(GameObject? anchor = null)
     {
         var old = Rosters.ToArray();
         for (var i = 0; i < Rosters.Length; i++) Rosters[i] = new TroopRoster();
-        MakeTroopObjects();
+        MakeTroopObjects(anchor);
         for (var i = 0; i < Rosters.Length; i++)
         {
             var troop = TroopAt(i)!;
@@ -50,15 +53,22 @@ public partial class BattleManager
         }
     }
 
-    private void MakeTroopObjects()
+    private void MakeTroopObjects(GameObject? anchor)
     {
-        for (var i = 0; i < 4; i++) TroopList[i] = MakeTroop(TroopName + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Rosters[i]);
-        FreeTroopController = MakeTroop(FreeTroopName, Rosters[4]);
+        for (var i = 0; i < 4; i++) TroopList[i] = MakeTroop(TroopName + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Rosters[i], anchor);
+        FreeTroopController = MakeTroop(FreeTroopName, Rosters[4], anchor);
     }
 
-    private static TroopController MakeTroop(string name, TroopRoster roster)
+    private static TroopController MakeTroop(string name, TroopRoster roster, GameObject? anchor = null)
     {
-        var troop = new GameObject(name).AddComponent<TroopController>();
+        var go = new GameObject(name);
+        // Objects made while a scene wakes would land in the still-active loading scene and go with it.
+        if (anchor.Alive() && !anchor.Scene.IsPersistent)
+        {
+            go.Transform.SetParent(anchor.Transform, worldPositionStays: false);
+            go.Transform.SetParent(null, worldPositionStays: false);
+        }
+        var troop = go.AddComponent<TroopController>();
         troop.Roster = roster;
         return troop;
     }

@@ -131,7 +131,7 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
         {
             var survivor = instance;
             Destroy(GameObject);
-            survivor.HandOver();
+            survivor.HandOver(GameObject);
             return;
         }
         instance = this;
@@ -162,12 +162,12 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
     /// A new island world took over from a battle: whatever the old battle still had pending (judgements, the hiding
     /// of the avatar, the end performance, a collection, a spaced spawn) is dropped so it cannot act on the next one.
     /// </summary>
-    private void HandOver()
+    private void HandOver(GameObject copy)
     {
         DropPendingBattle();
         EnmeyList.Clear();
         LoadRef();
-        RestoreTroop();
+        RestoreTroop(copy);
     }
 
     private void DropPendingBattle()
@@ -372,7 +372,11 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
         if (IsBattle || !IsAllSpawn || IsBattleLevel)
         {
             Log.Warning($"EnterBattleLevel({sceneName}) refused: a battle runs or is being prepared.");
-            if (!UIManager.IsNUll) UIManager.Instance.ActivateHintUI(RefusedHint);
+            if (!UIManager.IsNUll)
+            {
+                UIManager.Instance.hintControlled = true;
+                UIManager.Instance.ActivateHintUI(RefusedHint);
+            }
             return false;
         }
         CollectImidiate();
