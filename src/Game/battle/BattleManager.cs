@@ -462,7 +462,44 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
         _soundPlayer.PlayGivenSound(kind);
     }
 
+    // ---- what tools and window tests read ----
+
+    protected override void LateUpdate()
+    {
+        Engine.Diagnostics.StatusReport.Set("battle.is_battle", IsBattle ? "true" : "false");
+        Engine.Diagnostics.StatusReport.Set("battle.is_level", IsBattleLevel ? "true" : "false");
+        Engine.Diagnostics.StatusReport.Set("battle.result", LastResult);
+        Engine.Diagnostics.StatusReport.Set("battle.pass_level", NowPassLevel);
+        Engine.Diagnostics.StatusReport.Set("battle.enemies", EnmeyList.Count(e => e.Alive()));
+        var live = 0;
+        var roster = 0;
+        for (var i = 0; i < 5; i++)
+        {
+            roster += Rosters[i].SoldierList.Count;
+            var troop = i == 4 ? FreeTroopController : TroopList[i];
+            if (troop.Alive()) live += troop.soliders.Count(s => s.Alive());
+        }
+        Engine.Diagnostics.StatusReport.Set("battle.soldiers", live);
+        Engine.Diagnostics.StatusReport.Set("army.soldiers", roster);
+    }
+
     // ---- developer operations ----
+
+    /// <summary>Selects a level of the table and enters its scene (the level detail's start, and the developer panel).</summary>
+    public bool EnterLevel(int levelId)
+    {
+        var scene = DataLoader.Instance.GetBattleSceneName(levelId);
+        if (scene.Length == 0) return false;
+        SetNowSelectLevel(levelId);
+        return EnterBattleLevel(scene);
+    }
+
+    /// <summary>Four stone spearmen join the free pool, as trained soldiers do.</summary>
+    public void TestProduce()
+    {
+        var pool = AllTroops().Last();
+        pool.AddSoldierNum(1002, 4);
+    }
 
     public void TestUnlockAll()
     {

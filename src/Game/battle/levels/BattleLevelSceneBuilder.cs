@@ -80,8 +80,8 @@ public static class BattleLevelSceneBuilder
         var drops = new List<GameObject?>();
         for (var i = 0; i < 5; i++)
         {
-            // Troops 0..3 side by side ahead of the avatar, the free pool behind them.
-            var at = i < 4 ? new Vector3(-9f + i * 6f, GroundTop, -16f) : new Vector3(0f, GroundTop, -20f);
+            // Troops 0..3 side by side ahead of the avatar, clear of its way up the middle; the free pool beside it.
+            var at = i < 4 ? new Vector3(-10.5f + i * 7f, GroundTop, -16f) : new Vector3(7f, GroundTop, -23f);
             var drop = new GameObject("Position" + i);
             drop.Transform.Position = at;
             drops.Add(drop);
