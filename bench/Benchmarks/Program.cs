@@ -16,6 +16,7 @@ public static class Program
         ["economy"] = EconomyBenchmark.Run,
         ["seams"] = SeamBenchmark.Run,
         ["battle"] = BattleBenchmark.Run,
+        ["army"] = ArmyBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -200,6 +200,8 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
         CancelInvoke(nameof(UnenablePlayer));
 
         IsBattle = true;
+        // Damage numbers of this battle take the threshold of everything researched so far.
+        UpdateRedThreshold(SeamLookup.Find<ScienceSystemManager>()?.GetHighestTech() ?? NowHighesTech);
         _resultAnnounced = false;
         Judgements = 0;
         LastResult = "none";
@@ -369,6 +371,12 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
     /// </summary>
     public bool EnterBattleLevel(string sceneName)
     {
+        if (!World.Current.Scenes.IsRegistered(sceneName))
+        {
+            // The island world is not given up for a level that cannot load.
+            Log.Error($"EnterBattleLevel: there is no battle level scene \"{sceneName}\".");
+            return false;
+        }
         if (IsBattle || !IsAllSpawn || IsBattleLevel)
         {
             Log.Warning($"EnterBattleLevel({sceneName}) refused: a battle runs or is being prepared.");

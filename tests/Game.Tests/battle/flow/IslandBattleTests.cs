@@ -75,6 +75,8 @@ public class IslandBattleTests
         using var _ = shell;
         var saves = SaveLoadSystem.Instance.SaveCount;
 
+        // A level that cannot load does not cost the island world.
+        Assert.False(manager.EnterBattleLevel("BattleLevel_99"));
         manager.IsAllSpawn = false;
         Assert.False(manager.EnterBattleLevel("BattleLevel_01"));
         manager.IsAllSpawn = true;
@@ -86,6 +88,21 @@ public class IslandBattleTests
         Assert.Equal(saves, SaveLoadSystem.Instance.SaveCount);
         Assert.NotNull(SceneManager.GetSceneByName(GameScenes.MainIsland));
         Assert.Equal(BattleManager.RefusedHint, UIManager.Instance.HintUI!.GetComponent<UpperHintUI>()!.HintText!.Content);
+    }
+
+    [Fact]
+    public void Income_still_flying_when_a_level_is_entered_is_saved_with_the_wallet()
+    {
+        var (shell, manager) = Boot();
+        using var _ = shell;
+        var before = PlayDataManager.Instance.ResourceStorage["木材"];
+        var entry = Game.Economy.ResourceDataManager.Current!.Income.Open("木材", 37m, fromWorker: false, icons: 3);
+        Assert.False(entry.Settled);
+
+        Assert.True(manager.EnterLevel(1));
+        shell.Host.RunUntil(() => BattleManager.IsBattleLevel, 600, "the level to load");
+        var saved = PlayDataManager.ReadWallet(shell.Live())!;
+        Assert.Equal(before + 37m, saved["木材"]);
     }
 
     [Fact]
