@@ -30,11 +30,11 @@ public static class BattleBenchmark
                 var r = Measure(units);
                 if (best == null || Median(r.Frames) < Median(best.Frames)) best = r;
             }
-            Console.WriteLine($"  {units} units: frame {Figures(best!.Frames)}; {best.AliveAtEnd} alive at the end, {best.Deaths} died while measured");
+            Console.WriteLine($"  {units} units: frame {Figures(best!.Frames)}; {best.AliveAtEnd} alive at the end, {best.Deaths} died while measured; {best.KilobytesPerFrame:0.0} KB allocated per frame, {best.Collections} collections");
         }
     }
 
-    private sealed record Result(List<double> Frames, int AliveAtEnd, int Deaths);
+    private sealed record Result(List<double> Frames, int AliveAtEnd, int Deaths, int Collections, double KilobytesPerFrame);
 
     private static Result Measure(int units)
     {
@@ -57,6 +57,8 @@ public static class BattleBenchmark
             GC.Collect();
             GC.WaitForPendingFinalizers();
             var frames = new List<double>(MeasuredFrames);
+            var collections = GC.CollectionCount(0);
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             var watch = new Stopwatch();
             for (var i = 0; i < MeasuredFrames; i++)
             {
@@ -65,7 +67,8 @@ public static class BattleBenchmark
                 frames.Add(watch.Elapsed.TotalMilliseconds);
             }
             var alive = BattleSkirmish.Alive(soldiers) + BattleSkirmish.Alive(enemies);
-            return new Result(frames, alive, aliveBefore - alive);
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)MeasuredFrames / 1024.0;
+            return new Result(frames, alive, aliveBefore - alive, GC.CollectionCount(0) - collections, perFrame);
         }
         finally
         {

@@ -31,6 +31,7 @@ public static class Program
         using var host = new DesktopHost(options);
         GameScenes.RegisterAll(host.World);
         DemoScene.Register(host.World);
+        BattleDemoScene.Register(host.World);
         if (!host.World.Scenes.IsRegistered(first))
         {
             Console.Error.WriteLine($"floating isles: there is no scene '{first}'.");

@@ -18,7 +18,6 @@ public sealed class BattleWorld : IDisposable
     public BattleWorld(float frameTime = 1f / 30f, bool ground = false, float groundSize = 80f)
     {
         Log.ToConsole = false;
-        BattleManager.IsBattle = false;
         _dataPath = Path.Combine(Path.GetTempPath(), "floatingisles-battle-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataPath);
         Host = new HeadlessHost(frameTime, _dataPath);

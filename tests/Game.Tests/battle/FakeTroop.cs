@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle;
+using Game.Seams;
 
 namespace Game.Tests.Battle;
 

@@ -402,4 +402,16 @@ public sealed class ShippedDataTests : IDisposable
             .Distinct().ToList();
         Assert.True(missing.Count == 0, "not on the asset list: " + string.Join(", ", missing));
     }
+
+    [Fact]
+    public void Every_soldier_and_enemy_has_its_template_and_every_bullet_its_missile()
+    {
+        var units = All<战斗单位数据表>().Where(u => u.prefabName.StartsWith("Soldier_", StringComparison.Ordinal) || u.prefabName.StartsWith("Enemy_", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(units);
+        var missing = units.Where(u => !Game.Battle.UnitTemplates.Names.Contains(u.prefabName)).Select(u => u.prefabName)
+            .Concat(All<战斗单位数据表>().Where(u => u.bulletModel != "" && !Game.Battle.MissileTemplates.Names.Contains(u.bulletModel)).Select(u => u.bulletModel))
+            .Distinct().ToList();
+        Assert.True(missing.Count == 0, "no template: " + string.Join(", ", missing));
+        Assert.All(Game.Battle.UnitTemplates.Names, n => Assert.Contains(units, u => u.prefabName == n));
+    }
 }

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Navigation;
 using Game.Data;
+using Game.Seams;
 
 namespace Game.Battle;
 

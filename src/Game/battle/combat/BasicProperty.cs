@@ -3,6 +3,7 @@ using Engine;
 using Engine.Physics;
 using Game.Data;
 using Game.Shell;
+using Game.Seams;
 
 namespace Game.Battle;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Seams;
 
 namespace Game.Battle;
 

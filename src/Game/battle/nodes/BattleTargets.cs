@@ -1,4 +1,5 @@
 using Engine;
+using Game.Seams;
 
 namespace Game.Battle;
 
@@ -10,39 +11,33 @@ public static class BattleTargets
 {
     public const string BattleTag = "Battle";
 
-    private static World? _world;
-    private static long _frame = -1;
-    private static GameObject[] _units = [];
-    private static GameObject[] _buildings = [];
-    private static GameObject? _player;
+    public static GameObject[] Units() => Fresh().Units;
 
-    public static GameObject[] Units()
-    {
-        Refresh();
-        return _units;
-    }
-
-    public static GameObject[] Buildings()
-    {
-        Refresh();
-        return _buildings;
-    }
+    public static GameObject[] Buildings() => Fresh().Buildings;
 
     /// <summary>The avatar when it exists and is active.</summary>
     public static GameObject? Player()
     {
-        Refresh();
-        return _player.Alive() && _player.ActiveInHierarchy ? _player : null;
+        var p = Fresh().Player;
+        return p.Alive() && p.ActiveInHierarchy ? p : null;
     }
 
-    private static void Refresh()
+    private sealed class Candidates
     {
-        var world = World.Current;
-        if (ReferenceEquals(world, _world) && _frame == world.Clock.FrameCount) return;
-        _world = world;
-        _frame = world.Clock.FrameCount;
-        _units = GameObject.FindGameObjectsWithTag(BattleTag);
-        _buildings = GameObject.FindGameObjectsWithTag(BasicProperty.BuildingTag);
-        _player = GameObject.FindWithTag(BasicProperty.PlayerTag);
+        public long Frame = -1;
+        public GameObject[] Units = [];
+        public GameObject[] Buildings = [];
+        public GameObject? Player;
+    }
+
+    private static Candidates Fresh()
+    {
+        var c = WorldState.Of<Candidates>();
+        if (c.Frame == Time.FrameCount) return c;
+        c.Frame = Time.FrameCount;
+        c.Units = GameObject.FindGameObjectsWithTag(BattleTag);
+        c.Buildings = GameObject.FindGameObjectsWithTag(BasicProperty.BuildingTag);
+        c.Player = GameObject.FindWithTag(BasicProperty.PlayerTag);
+        return c;
     }
 }

@@ -94,7 +94,9 @@ public static class UnitModels
                 foreach (var x in new[] { -1f, 1f })
                     Part("Roof", model, PrimitiveKind.Box, new Vector3(0.34f * x, 1.35f, -0.1f), new Vector3(0.85f, 0.08f, 1.9f), Rgb(0.45f, 0.30f, 0.18f), new Vector3(0f, 0f, -38f * x));
                 Part("Ridge", model, PrimitiveKind.Cylinder, new Vector3(0f, 1.62f, -0.1f), new Vector3(0.1f, 0.95f, 0.1f), look.Trim, new Vector3(90f, 0f, 0f));
-                var log = Node(ArmName, model, new Vector3(0f, 0.95f, -0.6f));
+                // The log hangs fixed under the roof; the crew's lever is what the clips swing.
+                Crank(model, look);
+                var log = Node("Log", model, new Vector3(0f, 0.95f, -0.6f));
                 Part("Log", log, PrimitiveKind.Cylinder, new Vector3(0f, 0f, 1.0f), new Vector3(0.32f, 1.2f, 0.32f), Rgb(0.50f, 0.34f, 0.20f), new Vector3(90f, 0f, 0f));
                 Part("RamHead", log, PrimitiveKind.Sphere, new Vector3(0f, 0f, 2.15f), new Vector3(0.45f, 0.45f, 0.45f), look.Metal);
                 break;
@@ -111,7 +113,9 @@ public static class UnitModels
             default:
             {
                 Part("Post", model, PrimitiveKind.Cylinder, new Vector3(0f, 0.9f, 0f), new Vector3(0.18f, 0.3f, 0.18f), look.Wood);
-                var bow = Node(ArmName, model, new Vector3(0f, 1.15f, 0f));
+                // The bow stays aimed; the winch lever beside it is what the clips swing.
+                Crank(model, look);
+                var bow = Node("Bow", model, new Vector3(0f, 1.15f, 0f));
                 Part("Rail", bow, PrimitiveKind.Box, new Vector3(0f, 0f, 0.1f), new Vector3(0.16f, 0.14f, 1.6f), look.Wood);
                 Part("Limbs", bow, PrimitiveKind.Box, new Vector3(0f, 0.02f, 0.75f), new Vector3(1.9f, 0.1f, 0.1f), tier >= 2 ? look.Metal : look.Wood, new Vector3(0f, 0f, 0f));
                 Part("BowString", bow, PrimitiveKind.Box, new Vector3(0f, 0.02f, 0.45f), new Vector3(1.7f, 0.02f, 0.02f), Rgb(0.9f, 0.9f, 0.85f), new Vector3(0f, 0f, 0f));
@@ -119,6 +123,13 @@ public static class UnitModels
                 break;
             }
         }
+    }
+
+    private static void Crank(Transform model, UnitLook look)
+    {
+        var lever = Node(ArmName, model, new Vector3(0.66f, 0.9f, -0.5f));
+        Part("Lever", lever, PrimitiveKind.Box, new Vector3(0f, -0.25f, 0f), new Vector3(0.08f, 0.5f, 0.08f), look.Wood);
+        Part("Grip", lever, PrimitiveKind.Sphere, new Vector3(0f, -0.5f, 0f), new Vector3(0.14f, 0.14f, 0.14f), look.Metal);
     }
 
     private static Transform Figure(Transform model, UnitLook look, Weapon weapon, int tier, bool enemy, bool shield, bool seated, float y)

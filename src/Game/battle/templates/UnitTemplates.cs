@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
+using ExcelImporterGenerated;
 using Game.Data;
 using Game.Shell;
 
@@ -74,7 +75,7 @@ public static class UnitTemplates
         var look = enemy ? UnitLook.Enemy(EnemyTier(kind)) : UnitLook.Player(tier);
         var siege = kind is "Ballista" or "Ram" or "Catapult";
         var mounted = kind is "Cavalry" or "Rider";
-        var ranged = kind is "Ranged" or "Slinger" or "Archer" or "Ballista" or "Catapult";
+        var ranged = BulletOf(name) != "";
 
         switch (kind)
         {
@@ -126,7 +127,8 @@ public static class UnitTemplates
         ai.LengthOffset = siege ? 0.2f : 0f;
         var runner = root.AddComponent<BehaviourTreeRunner>();
         if (enemy) runner.tree = BattleTrees.Load(BattleTrees.Enemy);
-        if (ranged) root.AddComponent<Projector>().MissilePrefab = MissileTemplates.PathOf(MissileOf(kind, tier));
+        var bullet = BulletOf(name);
+        if (bullet != "") root.AddComponent<Projector>().MissilePrefab = MissileTemplates.PathOf(bullet);
         root.AddComponent<BlobShadow>().Radius = siege ? 1.1f : mounted ? 0.75f : 0.4f;
         return root;
     }
@@ -152,16 +154,13 @@ public static class UnitTemplates
         _ => (UnitModels.Weapon.Club, false, 1f),
     };
 
-    // The bullet model of the sheet row that uses this template.
-    private static string MissileOf(string kind, int tier) => kind switch
+    // The bullet model of the first sheet row that uses this template: a ranged unit shoots, any other strikes.
+    private static string BulletOf(string modelName)
     {
-        "Ranged" => tier switch { 1 => "Stone", 2 => "Arrow", _ => "Bolt" },
-        "Slinger" => "Stone",
-        "Archer" => "Arrow",
-        "Ballista" => "BigBolt",
-        "Catapult" => "Boulder",
-        _ => "Arrow",
-    };
+        foreach (var row in DataLoader.Instance.Store.List<战斗单位数据表>() ?? [])
+            if (row.prefabName == modelName) return row.bulletModel;
+        return "";
+    }
 
     private static SoundType AttackSound(string kind, int tier) => kind switch
     {

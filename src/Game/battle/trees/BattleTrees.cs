@@ -1,9 +1,10 @@
 using Engine;
+using Game.Seams;
 
 namespace Game.Battle;
 
 /// <summary>
-/// The shipped trees in content/trees, read once per world. A tree whose file is missing or faulty is reported with
+/// The shipped trees in content/trees, read once per world (the cache is the world's). A tree whose file is missing or faulty is reported with
 /// every fault and read as none, and a unit without a tree stands still instead of failing.
 /// </summary>
 public static class BattleTrees
@@ -18,27 +19,20 @@ public static class BattleTrees
 
     public static readonly string[] All = [Solider, HealSolider, Enemy, IncursionEnemy, Prey, Tower];
 
-    private static readonly Lock Gate = new();
-    private static World? _world;
-    private static readonly Dictionary<string, BehaviourTree?> Loaded = new(StringComparer.Ordinal);
+    private sealed class Loaded
+    {
+        public readonly Dictionary<string, BehaviourTree?> Trees = new(StringComparer.Ordinal);
+    }
 
     /// <summary>The shared tree asset of that name; copy it before running it.</summary>
     public static BehaviourTree? Load(string name)
     {
-        lock (Gate)
-        {
-            var world = World.HasCurrent ? World.Current : null;
-            if (!ReferenceEquals(world, _world))
-            {
-                _world = world;
-                Loaded.Clear();
-            }
-            if (Loaded.TryGetValue(name, out var known)) return known;
-            var root = world?.App.ContentRoot ?? Application.ContentRoot;
-            var tree = LoadFile(Path.Combine(root, Folder, name + ".json"), out _);
-            Loaded[name] = tree;
-            return tree;
-        }
+        var trees = WorldState.OfCurrentOrDefault<Loaded>().Trees;
+        if (trees.TryGetValue(name, out var known)) return known;
+        var root = World.HasCurrent ? World.Current.App.ContentRoot : Application.ContentRoot;
+        var tree = LoadFile(Path.Combine(root, Folder, name + ".json"), out _);
+        trees[name] = tree;
+        return tree;
     }
 
     /// <summary>Reads one tree file; faults are logged as errors and returned.</summary>

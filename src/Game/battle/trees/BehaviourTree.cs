@@ -1,3 +1,5 @@
+using Game.Seams;
+
 namespace Game.Battle;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Seams;
 
 namespace Game.Battle;
 

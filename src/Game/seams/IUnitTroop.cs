@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Battle;
+namespace Game.Seams;
 
 /// <summary>A troop of the player's army as its soldiers' agents and trees see it (the troop controller implements it).</summary>
 public interface IUnitTroop

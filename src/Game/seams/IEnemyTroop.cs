@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Battle;
+namespace Game.Seams;
 
 /// <summary>An enemy group as its members' agents see it (the enemy troop controller implements it).</summary>
 public interface IEnemyTroop

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Battle;
+namespace Game.Seams;
 
 /// <summary>The incursion's record of buildings destroyed during it (the incursion manager implements it).</summary>
 public interface IIncursionBuildings

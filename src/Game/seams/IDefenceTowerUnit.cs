@@ -1,6 +1,7 @@
 using Engine;
+using Game.Battle;
 
-namespace Game.Battle;
+namespace Game.Seams;
 
 /// <summary>A defence tower as its behaviour tree drives it (the defence tower implements it).</summary>
 public interface IDefenceTowerUnit

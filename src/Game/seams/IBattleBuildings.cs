@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Battle;
+namespace Game.Seams;
 
 /// <summary>
 /// What enemies need of the player's buildings, filled by the building side (building and defence managers): the

@@ -1,4 +1,6 @@
-namespace Game.Battle;
+using Game.Battle;
+
+namespace Game.Seams;
 
 /// <summary>The avatar's battle component as a dying unit sees it: what the avatar aims at, and its detector's set.</summary>
 public interface IAvatarBattleTarget

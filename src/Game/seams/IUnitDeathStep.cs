@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Seams;
 
 /// <summary>
 /// The own death step of a fighter without a unit agent (the avatar's GetDie, the prey's PreyDie); the combat record

@@ -1,4 +1,4 @@
-namespace Game.Battle;
+namespace Game.Seams;
 
 /// <summary>The battle flow's result check, which every death asks for (the battle manager implements it).</summary>
 public interface IBattleJudge
