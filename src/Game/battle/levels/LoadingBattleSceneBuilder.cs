@@ -56,19 +56,28 @@ public static class LoadingBattleSceneBuilder
             var t = i / (bands - 1f);
             band.GameObject.AddComponent<Image>().Color = Vector4.Lerp(Colors.Rgb(70, 34, 38), Colors.Rgb(232, 150, 84), t);
         }
-        var sun = UIStyle.AnchoredBox("Sun", root, new Vector2(0.5f, 0.5f), new Vector2(300f, -40f), new Vector2(220f, 220f));
-        UIStyle.PillImage(sun.GameObject, new Vector4(1f, 0.86f, 0.55f, 0.85f)).RaycastTarget = false;
-        // The ridge the army marches over.
-        var ridge = UIStyle.AnchoredBox("Ridge", root, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(1600f, 300f));
-        UIStyle.RoundedImage(ridge.GameObject, Colors.Rgb(52, 40, 36), 140f).RaycastTarget = false;
-        var ground = UIStyle.AnchoredBox("Ground", root, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(1400f, 200f));
-        ground.GameObject.AddComponent<Image>().Color = Colors.Rgb(40, 30, 28);
-        float[] banners = [-520f, -380f, 420f, 560f];
-        foreach (var x in banners)
+        var sun = UIStyle.AnchoredBox("Sun", root, new Vector2(0.5f, 0f), new Vector2(330f, 300f), new Vector2(180f, 180f));
+        UIStyle.RoundedImage(sun.GameObject, new Vector4(1f, 0.86f, 0.55f, 0.9f), 90f).RaycastTarget = false;
+        // Rolling hills the army marches over: far ones lighter, near ones darker.
+        (float X, float Y, float R, Vector4 Color)[] hills =
+        [
+            (-460f, -290f, 300f, Colors.Rgb(112, 62, 50)), (150f, -330f, 320f, Colors.Rgb(112, 62, 50)), (640f, -300f, 280f, Colors.Rgb(112, 62, 50)),
+            (-200f, -350f, 260f, Colors.Rgb(62, 40, 36)), (400f, -370f, 270f, Colors.Rgb(62, 40, 36)), (-700f, -360f, 260f, Colors.Rgb(62, 40, 36)),
+        ];
+        foreach (var (x, y, r, color) in hills)
         {
-            var pole = UIStyle.AnchoredBox("Pole", root, new Vector2(0.5f, 0f), new Vector2(x, 300f), new Vector2(8f, 180f));
+            var hill = UIStyle.AnchoredBox("Hill", root, new Vector2(0.5f, 0f), new Vector2(x, y), new Vector2(2f * r, 2f * r));
+            UIStyle.RoundedImage(hill.GameObject, color, r).RaycastTarget = false;
+        }
+        var ground = UIStyle.AnchoredBox("Ground", root, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(1400f, 70f));
+        ground.GameObject.AddComponent<Image>().Color = Colors.Rgb(40, 30, 28);
+        // Banners of the march on the near hills.
+        (float X, float Y)[] banners = [(-560f, 70f), (-250f, 110f), (330f, 100f), (520f, 80f)];
+        foreach (var (x, y) in banners)
+        {
+            var pole = UIStyle.AnchoredBox("Pole", root, new Vector2(0.5f, 0f), new Vector2(x, y), new Vector2(8f, 120f));
             pole.GameObject.AddComponent<Image>().Color = Colors.Rgb(30, 22, 20);
-            var flag = UIStyle.AnchoredBox("Banner", root, new Vector2(0.5f, 0f), new Vector2(x + 34f, 360f), new Vector2(60f, 44f));
+            var flag = UIStyle.AnchoredBox("Banner", root, new Vector2(0.5f, 0f), new Vector2(x + 30f, y + 76f), new Vector2(52f, 38f));
             flag.GameObject.AddComponent<Image>().Color = UIStyle.Brick;
         }
         // A shield behind the title.
