@@ -147,15 +147,40 @@ public static class BattleLevelSceneBuilder
             if (late && i % 3 == 0) Rock(parent, at, 0.8f + (float)random.NextDouble());
             else Tree(parent, at, 1f + (float)random.NextDouble() * 0.5f, late);
         }
-        if (!late) return;
-        for (var x = -12f; x <= 12f; x += 3f)
+        // A trodden path up the middle, from the drop points to the enemy camp.
+        var path = new GameObject("Path");
+        path.Transform.SetParent(parent, worldPositionStays: false);
+        path.Transform.LocalPosition = new Vector3(0f, GroundTop + 0.01f, 0f);
+        Paint(path, PrimitiveKind.Box, late ? new Vector4(0.6f, 0.54f, 0.4f, 1f) : new Vector4(0.52f, 0.62f, 0.36f, 1f), new Vector3(3f, 0.02f, FieldLength - 6f));
+
+        // The enemy camp at the far end: tents round a fire, and from the fifth level on a palisade behind them.
+        var tents = late ? 5 : 2 + levelId / 2;
+        for (var i = 0; i < tents; i++)
         {
-            if (MathF.Abs(x) < 4f) continue;
+            var x = (i - (tents - 1) / 2f) * 6f;
+            Tent(parent, new Vector3(x, GroundTop, 25.5f - (i % 2) * 1.5f), late);
+        }
+        var fire = new GameObject("Campfire");
+        fire.Transform.SetParent(parent, worldPositionStays: false);
+        fire.Transform.LocalPosition = new Vector3(0f, GroundTop + 0.3f, 21.5f);
+        Paint(fire, PrimitiveKind.Cone, new Vector4(0.95f, 0.55f, 0.2f, 1f), new Vector3(0.9f, 0.7f, 0.9f));
+        if (!late) return;
+        for (var x = -19f; x <= 19f; x += 1.1f)
+        {
             var stake = new GameObject("Palisade");
             stake.Transform.SetParent(parent, worldPositionStays: false);
-            stake.Transform.LocalPosition = new Vector3(x, GroundTop + 1f, 2f);
-            Paint(stake, PrimitiveKind.Cylinder, WorldPalette.PlankDark, new Vector3(0.5f, 2f, 0.5f));
+            stake.Transform.LocalPosition = new Vector3(x, GroundTop + 1.1f, 29f);
+            Paint(stake, PrimitiveKind.Cylinder, WorldPalette.PlankDark, new Vector3(0.55f, 2.2f, 0.55f));
         }
+    }
+
+    private static void Tent(Transform parent, Vector3 at, bool late)
+    {
+        var tent = new GameObject("Tent");
+        tent.Transform.SetParent(parent, worldPositionStays: false);
+        tent.Transform.LocalPosition = at + new Vector3(0f, 1.1f, 0f);
+        Paint(tent, PrimitiveKind.Cone, late ? new Vector4(0.55f, 0.22f, 0.18f, 1f) : new Vector4(0.72f, 0.56f, 0.36f, 1f), new Vector3(3f, 2.2f, 3f));
+        tent.AddComponent<BlobShadow>().Radius = 1.6f;
     }
 
     private static void Tree(Transform parent, Vector3 at, float size, bool late)
