@@ -119,20 +119,7 @@ public partial class BattleManager
         if (live.TryGet<List<int>>(prefix + "SoliderList", out var list)) roster.SoldierList = list;
         if (live.TryGet<Dictionary<int, int>>(prefix + "Id2Num", out var ids)) roster.Id2Num = ids;
         if (live.TryGet<Dictionary<int, int>>(prefix + "Type2Num", out var types)) roster.Type2Num = types;
-        SetMostPopulated(roster);
-    }
-
-    private static void SetMostPopulated(TroopRoster roster)
-    {
-        var best = 1;
-        var bestCount = 0;
-        foreach (var (category, count) in roster.Type2Num)
-        {
-            if (count <= bestCount) continue;
-            best = category;
-            bestCount = count;
-        }
-        roster.MaxCatagory = best;
+        roster.SetMostPopulatedCategory();
     }
 
     /// <summary>Level progress and the rosters into the staging file; without a manager the saved ones carry forward.</summary>

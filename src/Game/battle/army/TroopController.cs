@@ -89,18 +89,7 @@ public class TroopController : Component, IUnitTroop
         Id2Num[Id] = 0;
     }
 
-    public void SetMostPopulatedCategory()
-    {
-        var best = 1;
-        var bestCount = 0;
-        foreach (var (category, count) in Type2Num)
-        {
-            if (count <= bestCount) continue;
-            best = category;
-            bestCount = count;
-        }
-        MaxCatagory = best;
-    }
+    public void SetMostPopulatedCategory() => Roster.SetMostPopulatedCategory();
 
     public int GetMaxCatagory() => MaxCatagory;
 

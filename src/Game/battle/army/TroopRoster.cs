@@ -17,4 +17,18 @@ public sealed class TroopRoster
 
     /// <summary>The category with the most soldiers; 1 when none has any.</summary>
     public int MaxCatagory = 1;
+
+    /// <summary>Recomputes <see cref="MaxCatagory"/>: categories in insertion order, a tie keeps the earlier one.</summary>
+    public void SetMostPopulatedCategory()
+    {
+        var best = 1;
+        var bestCount = 0;
+        foreach (var (category, count) in Type2Num)
+        {
+            if (count <= bestCount) continue;
+            best = category;
+            bestCount = count;
+        }
+        MaxCatagory = best;
+    }
 }

@@ -26,23 +26,7 @@ public static class LoadingBattleSceneBuilder
         var caption = UIStyle.AnchoredBox("Caption", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(700f, 40f));
         UIStyle.Label(caption, "Text", "大军正在开赴战场……", 30f, Colors.WithAlpha(UIStyle.Parchment, 0.95f), overflow: true);
 
-        var bar = UIStyle.AnchoredBox("LoadingSlider", root, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(760f, 38f));
-        UIStyle.PillImage(bar.GameObject, UIStyle.ParchmentEdge);
-        var track = UIStyle.Fill("Track", bar, 5f);
-        UIStyle.PillImage(track.GameObject, Colors.Rgb(58, 34, 26)).RaycastTarget = false;
-        var fillArea = UIStyle.Fill("Fill Area", track, 3f);
-        var fill = UIStyle.Fill("Fill", fillArea);
-        UIStyle.PillImage(fill.GameObject, UIStyle.Danger).RaycastTarget = false;
-        var slider = bar.GameObject.AddComponent<Slider>();
-        slider.TintTransition = false;
-        slider.FillRect = fill;
-        slider.SetValueWithoutNotify(0f);
-        var label = UIStyle.AnchoredBox("Progress", root, new Vector2(0.5f, 0f), new Vector2(0f, 166f), new Vector2(128f, 50f));
-        UIStyle.PillImage(label.GameObject, UIStyle.ParchmentEdge).RaycastTarget = false;
-        var percent = UIStyle.Label(label, "Text", "0%", 30f, UIStyle.Parchment, overflow: true);
-        var loading = bar.GameObject.AddComponent<LoadingSlider>();
-        loading.slide = slider;
-        loading.progress = percent;
+        var loading = LoadingBarBuilder.Build(root, Colors.Rgb(58, 34, 26), UIStyle.Danger);
         loading.isBattle = true;
     }
 
