@@ -27,6 +27,9 @@ public class BattleLevelWindowTests(DisplayServer display)
         GameDriver.Click(display.Display, window, Rect(status["ui.gm.soldiers"]));
         status = game.WaitForStatus(s => s["army.soldiers"] == "4", "four soldiers in the army");
         GameDriver.Click(display.Display, window, Rect(status["ui.gm.level1"]));
+        game.WaitForStatus(s => s["scenes"].Contains("LoadingBattle"), "the battle loading screen", 90);
+        var cover = GameDriver.Screenshot(display.Display, game, window, 1, "battle-loading.png");
+        Assert.True(cover.Count(0, 0, 1280, 720, p => p.R > p.B + 40 && p.R > 60) > 300_000, "the battle cover is not on screen");
 
         status = game.WaitForStatus(s => s.GetValueOrDefault("battle.is_level") == "true" && s["battle.enemies"] == "4"
             && s["battle.soldiers"] == "4", "level 1 with its four enemies and the four soldiers", 90);
@@ -41,14 +44,15 @@ public class BattleLevelWindowTests(DisplayServer display)
             status = game.Status();
         }
         status = game.WaitForStatus(s => s["battle.result"] != "none" || s["battle.enemies"] != "4", "the fight to begin", 60);
-        var shot = GameDriver.Screenshot(display.Display, game, window, 1, "battle-level-1.png");
+        var shot = GameDriver.Screenshot(display.Display, game, window, 2, "battle-level-1.png");
         Assert.True(shot.Count(0, 0, 1280, 720, Grass) > 100_000, "the battle field is not on screen");
 
         status = game.WaitForStatus(s => s["battle.result"] != "none", "the battle to be judged", 180);
         Assert.Equal("won", status["battle.result"]);
         Assert.Equal("0", status["battle.enemies"]);
-        GameDriver.Screenshot(display.Display, game, window, 2, "battle-level-1-won.png");
+        GameDriver.Screenshot(display.Display, game, window, 3, "battle-level-1-won.png");
         Assert.Equal("0", status["errors"]);
+        Assert.Equal("0", status["font.missing_drawn"]);
         GameDriver.Stop(display.Display, game, window);
     }
 }

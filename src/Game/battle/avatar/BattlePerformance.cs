@@ -124,6 +124,8 @@ public class BattlePerformance : Component, IAvatarFighter, IPlayerStatsBuffTarg
 
     public void GetRevice()
     {
+        // A sinking still pending from the death cannot hide the revived avatar.
+        StopAllCoroutines();
         if (OriginPlace.LengthSquared() >= 1e-10f)
         {
             Transform.Position = OriginPlace;
