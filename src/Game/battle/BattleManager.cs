@@ -146,16 +146,27 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
         DontDestroyOnLoad(GameObject);
         UpdateRedThreshold(0);
         LoadRef();
+        ListenToProduction();
+    }
+
+    private ISoldierProduction? _production;
+
+    // Production may come after this manager (it is made on first use); the full-level notice is heard once it is there.
+    private void ListenToProduction()
+    {
         var production = ArmyHooks.Production();
-        if (production != null) production.SoldierUpgrade += CheckUpdate;
+        if (ReferenceEquals(production, _production)) return;
+        if (_production != null) _production.SoldierUpgrade -= CheckUpdate;
+        _production = production;
+        if (_production != null) _production.SoldierUpgrade += CheckUpdate;
     }
 
     protected override void OnDestroy()
     {
         if (!ReferenceEquals(instance, this)) return;
         instance = null;
-        var production = ArmyHooks.Production();
-        if (production != null) production.SoldierUpgrade -= CheckUpdate;
+        if (_production != null) _production.SoldierUpgrade -= CheckUpdate;
+        _production = null;
     }
 
     /// <summary>
@@ -474,6 +485,7 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
 
     protected override void LateUpdate()
     {
+        ListenToProduction();
         Engine.Diagnostics.StatusReport.Set("battle.is_battle", IsBattle ? "true" : "false");
         Engine.Diagnostics.StatusReport.Set("battle.is_level", IsBattleLevel ? "true" : "false");
         Engine.Diagnostics.StatusReport.Set("battle.result", LastResult);
