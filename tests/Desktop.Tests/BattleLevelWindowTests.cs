@@ -51,6 +51,15 @@ public class BattleLevelWindowTests(DisplayServer display)
         Assert.Equal("won", status["battle.result"]);
         Assert.Equal("0", status["battle.enemies"]);
         GameDriver.Screenshot(display.Display, game, window, 3, "battle-level-1-won.png");
+
+        // Escape opens the level's pause panel; its give-up leads back to the island world.
+        Xdo.Key(display.Display, window, "Escape");
+        status = game.WaitForStatus(s => s.ContainsKey("ui.hud.giveup"), "the level's pause panel");
+        GameDriver.Screenshot(display.Display, game, window, 4, "battle-level-pause.png");
+        GameDriver.Click(display.Display, window, Rect(status["ui.hud.giveup"]));
+        status = game.WaitForStatus(s => s["battle.is_level"] == "false" && s["shell.load"] == "false"
+            && s["scenes"].Contains("isLand_00", StringComparison.OrdinalIgnoreCase), "the island world again", 120);
+        Assert.Equal("4", status["army.soldiers"]);
         Assert.Equal("0", status["errors"]);
         Assert.Equal("0", status["font.missing_drawn"]);
         GameDriver.Stop(display.Display, game, window);

@@ -99,7 +99,27 @@ public static class BattleLevelSceneBuilder
         control.forward = facing;
         controlObject.SetActive(true);
 
+        LevelInterface();
         SceneAudio.Build(MusicType.Fight);
+    }
+
+    /// <summary>The level's own interface: a pause button (and Escape) opening the pause panel with its give-up.</summary>
+    private static void LevelInterface()
+    {
+        var canvas = Engine.UI.Canvas.CreateScreen("LevelUI", UIStyle.ReferenceResolution, 0.5f, sortingOrder: 10);
+        var root = canvas.RectTransform;
+        var button = UIStyle.PanelButton("PauseBtn", root, "暂停", Vector2.Zero, new Vector2(112f, 56f), UIStyle.ParchmentEdge, 26f);
+        var rt = (Engine.UI.RectTransform)button.Transform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(1f, 1f);
+        rt.AnchoredPosition = new Vector2(-24f, -24f);
+        button.GameObject.AddComponent<ButtonSoundHandler>();
+        UIStyle.Track("level.pause", button);
+
+        var panel = UIStyle.Fill(UIPanels.PauseUI, root).GameObject;
+        panel.SetActive(false);
+        var pause = PausePanelBuilder.Fill(panel, withGiveUp: true);
+        button.OnClick.AddListener(() => panel.SetActive(true));
+        canvas.GameObject.AddComponent<LevelPauseKey>().Pause = pause;
     }
 
     private static GameObject Ground(bool late)

@@ -123,6 +123,39 @@ public class BattleLevelTests
     }
 
     [Fact]
+    public void The_levels_pause_panel_opens_with_Escape_holds_time_and_its_give_up_goes_back_to_the_island_world()
+    {
+        using var game = new LevelFixture();
+        game.Recruit(StoneSpear, 2, troop: 0);
+        game.Enter(1);
+        var pause = EngineObject.FindObjectOfType<PauseUI>(includeInactive: true)!;
+        Assert.False(pause.GameObject.ActiveSelf);
+        var input = Engine.Input.InputState.Of(game.Shell.World);
+
+        input.SetKey(Engine.Input.Key.Escape, true);
+        game.Host.Step();
+        input.SetKey(Engine.Input.Key.Escape, false);
+        game.Host.Step();
+        Assert.True(pause.GameObject.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+
+        input.SetKey(Engine.Input.Key.Escape, true);
+        game.Host.Step();
+        input.SetKey(Engine.Input.Key.Escape, false);
+        game.Host.Step();
+        Assert.False(pause.GameObject.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        pause.GameObject.SetActive(true);
+        pause.GiveUpGame();
+        game.Host.RunUntil(() => !SaveLoadSystem.Instance.load, 900, "the island world to load again");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(BattleManager.IsBattle);
+        Assert.Equal(0, game.Manager.NowPassLevel);
+        Assert.Equal([StoneSpear, StoneSpear], game.Manager.TroopList[0].SoldierList);
+    }
+
+    [Fact]
     public void A_drop_point_with_no_ground_keeps_the_troop_where_it_stood()
     {
         using var game = new LevelFixture();
