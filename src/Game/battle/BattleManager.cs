@@ -130,6 +130,7 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
         if (instance.Alive() && !ReferenceEquals(instance, this))
         {
             var survivor = instance;
+            _handedOver = true;
             Destroy(GameObject);
             survivor.HandOver(GameObject);
             return;
@@ -142,6 +143,8 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
 
     protected override void Start()
     {
+        // A copy that handed over to the surviving manager goes at the end of this frame and takes nothing up.
+        if (_handedOver) return;
         LoadState();
         DontDestroyOnLoad(GameObject);
         UpdateRedThreshold(0);
@@ -150,6 +153,7 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
     }
 
     private ISoldierProduction? _production;
+    private bool _handedOver;
 
     // Production may come after this manager (it is made on first use); the full-level notice is heard once it is there.
     private void ListenToProduction()
@@ -163,10 +167,9 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(instance, this)) return;
-        instance = null;
         if (_production != null) _production.SoldierUpgrade -= CheckUpdate;
         _production = null;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     /// <summary>
@@ -485,6 +488,7 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
 
     protected override void LateUpdate()
     {
+        if (_handedOver) return;
         ListenToProduction();
         Engine.Diagnostics.StatusReport.Set("battle.is_battle", IsBattle ? "true" : "false");
         Engine.Diagnostics.StatusReport.Set("battle.is_level", IsBattleLevel ? "true" : "false");

@@ -19,4 +19,6 @@ public sealed class FakeProduction : Component, ISoldierProduction
     public void RestorePopulation(bool IsJudge) => Recounts++;
 
     public void FullLevel(int unitId) => SoldierUpgrade?.Invoke(unitId);
+
+    public int UpgradeListeners => SoldierUpgrade?.GetInvocationList().Length ?? 0;
 }

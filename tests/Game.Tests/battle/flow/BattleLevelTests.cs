@@ -126,7 +126,11 @@ public class BattleLevelTests
     public void The_levels_pause_panel_opens_with_Escape_holds_time_and_its_give_up_goes_back_to_the_island_world()
     {
         using var game = new LevelFixture();
+        var production = new GameObject("UnitProduceManager").AddComponent<Game.Tests.Battle.Army.FakeProduction>();
+        EngineObject.DontDestroyOnLoad(production.GameObject);
         game.Recruit(StoneSpear, 2, troop: 0);
+        game.Host.Step(2);
+        Assert.Equal(1, production.UpgradeListeners);
         game.Enter(1);
         var pause = EngineObject.FindObjectOfType<PauseUI>(includeInactive: true)!;
         Assert.False(pause.GameObject.ActiveSelf);
@@ -153,6 +157,9 @@ public class BattleLevelTests
         Assert.False(BattleManager.IsBattle);
         Assert.Equal(0, game.Manager.NowPassLevel);
         Assert.Equal([StoneSpear, StoneSpear], game.Manager.TroopList[0].SoldierList);
+        // The island's copy of the manager handed over and left no listener of its own behind.
+        game.Host.Step(3);
+        Assert.Equal(1, production.UpgradeListeners);
     }
 
     [Fact]
