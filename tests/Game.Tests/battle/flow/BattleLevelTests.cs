@@ -157,6 +157,9 @@ public class BattleLevelTests
         Assert.False(BattleManager.IsBattle);
         Assert.Equal(0, game.Manager.NowPassLevel);
         Assert.Equal([StoneSpear, StoneSpear], game.Manager.TroopList[0].SoldierList);
+        // The level's result listeners went with it: a later win elsewhere (an incursion) shows no level reward.
+        game.Manager.BattleSucessAction?.Invoke();
+        Assert.Empty(game.Panel.Results);
         // The island's copy of the manager handed over and left no listener of its own behind.
         game.Host.Step(3);
         Assert.Equal(1, production.UpgradeListeners);
