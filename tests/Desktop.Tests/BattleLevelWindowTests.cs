@@ -50,6 +50,7 @@ public class BattleLevelWindowTests(DisplayServer display)
         status = game.WaitForStatus(s => s["battle.result"] != "none", "the battle to be judged", 180);
         Assert.Equal("won", status["battle.result"]);
         Assert.Equal("0", status["battle.enemies"]);
+        Assert.True(int.Parse(status["battle.avatar_health"], CultureInfo.InvariantCulture) > 0, "the avatar fell");
         GameDriver.Screenshot(display.Display, game, window, 3, "battle-level-1-won.png");
 
         // Escape opens the level's pause panel; its give-up leads back to the island world.

@@ -504,6 +504,8 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
             if (troop.Alive()) live += troop.soliders.Count(s => s.Alive());
         }
         Engine.Diagnostics.StatusReport.Set("battle.soldiers", live);
+        var record = Player?.GetComponent<BasicProperty>();
+        Engine.Diagnostics.StatusReport.Set("battle.avatar_health", record != null ? (long)MathF.Ceiling(record.curHealth) : 0);
         Engine.Diagnostics.StatusReport.Set("army.soldiers", roster);
     }
 
