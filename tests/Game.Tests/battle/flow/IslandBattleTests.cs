@@ -130,6 +130,15 @@ public class IslandBattleTests
         Assert.Same(manager.TroopList[2], moved.GetComponent<AIAgent>()!.troop);
         Assert.Equal(2, pool.soliders.Count);
 
+        // No live soldier of that unit in the pool: the roster move stands, no object moves, the error is logged.
+        using (var log = Log.Capture())
+        {
+            manager.AddNumInTroop(1, 1101);
+            Assert.Contains(BattleManager.AllocationError, log.Messages(LogLevel.Error));
+        }
+        Assert.Equal([1101], manager.TroopList[1].SoldierList);
+        Assert.Empty(manager.TroopList[1].soliders);
+
         manager.DestroyFree();
         manager.DestroyFree();
         shell.Host.Step();
