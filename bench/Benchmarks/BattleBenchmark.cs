@@ -77,7 +77,7 @@ public static class BattleBenchmark
         }
     }
 
-    private static double Median(List<double> ms) => ms.Order().ElementAt(ms.Count / 2);
+    internal static double Median(List<double> ms) => ms.Order().ElementAt(ms.Count / 2);
 
     internal static string Figures(List<double> ms)
     {

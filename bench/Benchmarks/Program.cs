@@ -20,6 +20,7 @@ public static class Program
         ["buildings"] = BuildingBenchmark.Run,
         ["arena"] = ArenaBenchmark.Run,
         ["defences"] = DefenceBenchmark.Run,
+        ["army"] = ArmyBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -57,6 +57,9 @@ public partial class DataLoader
 
     // ---- battle levels ----
 
+    /// <summary>The level ids in sheet order (empty when the sheet is absent): one battle scene each.</summary>
+    public List<int> GetBattleLevelIdsFromSheet() => _store.List<外出关卡数据表>()?.Select(r => r.id).ToList() ?? [];
+
     public string GetBattleLevelName(int levelId)
         => Get<外出关卡数据表, string>(levelId, static r => r.name, nameof(GetBattleLevelName) + NoId, "");
 

@@ -44,6 +44,8 @@ public class TowerAndDeathTests
     public void A_death_tells_the_judge_and_a_fallen_building_joins_the_incursion_record(string tag, int atOnce, int later, bool recorded)
     {
         using var w = new BattleWorld();
+        // The battle manager is the real judge; it steps aside so the fake one hears the deaths.
+        EngineObject.DestroyImmediate(w.Manager.GameObject);
         var judge = new GameObject("Judge").AddComponent<FakeJudge>();
         var buildings = new GameObject("Buildings").AddComponent<FakeBuildings>();
         var go = new GameObject("Thing") { Tag = tag };

@@ -36,7 +36,7 @@ public class GMToolsTests : IDisposable
         _host.Step();
         var gm = panel.GetComponentInChildren<GameManagerButton>()!;
         var cheats = gm.CheatButtons().ToList();
-        Assert.Equal(11, cheats.Count);
+        Assert.Equal(12, cheats.Count);
         Assert.All(cheats, c => Assert.False(c!.ActiveSelf));
 
         Assert.True(EventSystem.Current.ExecuteClick(gm.GameObject));
@@ -63,7 +63,7 @@ public class GMToolsTests : IDisposable
         EventSystem.Current.ExecuteClick(gm.Add100K);
         Assert.All(PlayDataManager.WalletNames, n => Assert.Equal(101000m, wallet.GetResourceNum(n)));
         // Cheats whose subsystem is not in the game yet cannot be pressed.
-        Assert.False(gm.BattleScene3!.GetComponent<Button>()!.Interactable);
+        Assert.False(gm.ScienceResearch!.GetComponent<Button>()!.Interactable);
     }
 
     [Fact]

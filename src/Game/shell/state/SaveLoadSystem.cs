@@ -442,7 +442,10 @@ public class SaveLoadSystem : Component
         WorkerManager.SaveState(staging, live);
         ResourcePointManager.SaveState(staging, live);
 
-        // 37-47 are written by their owners as they join: the army (37), production and incursions (38-46), hunting (47).
+        // 37: level progress and the army's rosters.
+        BattleManager.SaveState(staging, live);
+
+        // 38-47 are written by their owners as they join: production and incursions (38-46), hunting (47).
 
         // 48: the settings.
         GameSettingManager.Instance.Save(staging);

@@ -33,14 +33,15 @@ public static class DeveloperPanelBuilder
             ("Add1K", "资源 +1千", () => wallet(w => w.TestAddResource())),
             ("Add100K", "资源 +10万", () => wallet(w => w.TestAddResource_1())),
             ("Add1E18", "资源 +1E18", () => wallet(w => w.TestAddResource_2())),
-            ("BattleScene3", "战斗关卡3", null),
-            ("BattleScene4", "战斗关卡4", null),
-            ("BattleScene5", "战斗关卡5", null),
+            ("BattleScene3", "战斗关卡3", () => Game.Battle.BattleManager.Instance.EnterLevel(3)),
+            ("BattleScene4", "战斗关卡4", () => Game.Battle.BattleManager.Instance.EnterLevel(4)),
+            ("BattleScene5", "战斗关卡5", () => Game.Battle.BattleManager.Instance.EnterLevel(5)),
             ("ScienceResearch", "科技研究", null),
-            ("SoliderProduction", "士兵生产", null),
+            ("SoliderProduction", "士兵生产", () => Game.Battle.BattleManager.Instance.TestProduce()),
             ("Invasion", "入侵", null),
-            ("LevelUp", "关卡全开", null),
+            ("LevelUp", "关卡全开", () => Game.Battle.BattleManager.Instance.TestUnlockAll()),
             ("GetPopulation", "增加人口", null),
+            ("BattleScene1", "战斗关卡1", () => Game.Battle.BattleManager.Instance.EnterLevel(1)),
         ];
         var buttons = new GameObject[cheats.Length];
         for (var i = 0; i < cheats.Length; i++)
@@ -57,9 +58,12 @@ public static class DeveloperPanelBuilder
         (switcher.Add1K, switcher.Add100K, switcher.Add1E18, switcher.BattleScene3, switcher.BattleScene4, switcher.BattleScene5,
             switcher.ScienceResearch, switcher.SoliderProduction, switcher.Invasion, switcher.LevelUp, switcher.GetPopulation) =
             (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5], buttons[6], buttons[7], buttons[8], buttons[9], buttons[10]);
+        switcher.BattleScene1 = buttons[11];
 
         UIStyle.Track("gm.switch", switcher);
         UIStyle.Track("gm.add1k", buttons[0].GetComponent<Button>()!);
+        UIStyle.Track("gm.soldiers", buttons[7].GetComponent<Button>()!);
+        UIStyle.Track("gm.level1", buttons[11].GetComponent<Button>()!);
 
         var bar = UIStyle.RoundedBox("QualityBar", root, Vector2.Zero, new Vector2(760, 128), new Vector4(0.15f, 0.12f, 0.1f, 0.75f), 18f);
         // Bottom right above the view button, clear of the joystick and of the button.

@@ -16,6 +16,7 @@ public class GameManagerButton : Component
     public GameObject? Invasion;
     public GameObject? LevelUp;
     public GameObject? GetPopulation;
+    public GameObject? BattleScene1;
 
     /// <summary>The cheat buttons are shown.</summary>
     public bool gmButton;
@@ -28,5 +29,5 @@ public class GameManagerButton : Component
     }
 
     public IEnumerable<GameObject?> CheatButtons() =>
-        [Add1K, Add100K, Add1E18, BattleScene3, BattleScene4, BattleScene5, ScienceResearch, SoliderProduction, Invasion, LevelUp, GetPopulation];
+        [Add1K, Add100K, Add1E18, BattleScene3, BattleScene4, BattleScene5, ScienceResearch, SoliderProduction, Invasion, LevelUp, GetPopulation, BattleScene1];
 }

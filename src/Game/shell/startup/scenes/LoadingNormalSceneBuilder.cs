@@ -19,23 +19,7 @@ public static class LoadingNormalSceneBuilder
         var caption = UIStyle.AnchoredBox("Caption", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(700f, 40f));
         UIStyle.Label(caption, "Text", "正在前往群岛……", 30f, Colors.WithAlpha(UIStyle.Parchment, 0.95f), overflow: true);
 
-        var bar = UIStyle.AnchoredBox("LoadingSlider", root, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(760f, 38f));
-        UIStyle.PillImage(bar.GameObject, UIStyle.ParchmentEdge);
-        var track = UIStyle.Fill("Track", bar, 5f);
-        UIStyle.PillImage(track.GameObject, Colors.Rgb(74, 50, 32)).RaycastTarget = false;
-        var fillArea = UIStyle.Fill("Fill Area", track, 3f);
-        var fill = UIStyle.Fill("Fill", fillArea);
-        UIStyle.PillImage(fill.GameObject, UIStyle.Primary).RaycastTarget = false;
-        var slider = bar.GameObject.AddComponent<Slider>();
-        slider.TintTransition = false;
-        slider.FillRect = fill;
-        slider.SetValueWithoutNotify(0f);
-        var label = UIStyle.AnchoredBox("Progress", root, new Vector2(0.5f, 0f), new Vector2(0f, 166f), new Vector2(128f, 50f));
-        UIStyle.PillImage(label.GameObject, UIStyle.ParchmentEdge).RaycastTarget = false;
-        var percent = UIStyle.Label(label, "Text", "0%", 30f, UIStyle.Parchment, overflow: true);
-        var loading = bar.GameObject.AddComponent<LoadingSlider>();
-        loading.slide = slider;
-        loading.progress = percent;
+        LoadingBarBuilder.Build(root, Colors.Rgb(74, 50, 32), UIStyle.Primary);
 
         // The cover: the same sky with the title, so its going is hardly seen.
         var cover = UIStyle.Fill("LoadCover", root);

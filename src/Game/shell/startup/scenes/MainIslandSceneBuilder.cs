@@ -44,12 +44,15 @@ public static class MainIslandSceneBuilder
         camera.Transform.LookAt(spawn + new Vector3(0f, 0.8f, 0f));
         AvatarRig.Build(camera);
         AvatarGathering.Attach(player);
+        Game.Battle.AvatarBattle.Attach(player);
 
         new GameObject("PlayerDataManager").AddComponent<PlayDataManager>();
         Game.Progression.ResearchContent.BuildMainIslandParts();
         EconomyContent.BuildMainIslandParts();
         new GameObject(Game.Buildings.BuildingManager.ObjectName).AddComponent<Game.Buildings.BuildingManager>();
         new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
+        // The first load keeps this manager for the whole run; on every later load it hands over to that one.
+        new GameObject(Game.Battle.BattleManager.ObjectName).AddComponent<Game.Battle.BattleManager>();
 
         IslandInterfaceBuilder.Build();
     }
