@@ -37,9 +37,10 @@ public sealed class BuildingGame : IDisposable
     private void Load(int[] techs)
     {
         Shell.BootAndLoadWorld();
-        // The world's own research manager; the techs go through its unlock, as a finished research would.
+        // The world's own research manager. The techs join its set without their bonuses, so the rules under test
+        // meet the sheets' base values; foundations notice a changed set on their own.
         Research = ScienceSystemManager.Instance;
-        foreach (var t in techs) Research.UnlockTech(t);
+        foreach (var t in techs) Research.UnLockedScience.Add(t);
         Host.Step(3);
     }
 

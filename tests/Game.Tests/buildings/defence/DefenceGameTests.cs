@@ -147,7 +147,10 @@ public class DefenceGameTests
         Assert.True(game.Buy(game.FreeBases(Game.Buildings.BuildingManager.CampOriginId)[0]));
         var camp = game.Manager.camp!;
         var record = camp.basicProperty!;
+        // The battle changes are raised by hand here, so the world's own battle manager makes way for a fake.
+        if (Game.Battle.BattleManager.Current is { } real) EngineObject.Destroy(real.GameObject);
         var battle = new GameObject("Battle").AddComponent<FakeBattle>();
+        game.Host.Step(2);
 
         record.curHealth = 0f;
         record.Dead();
