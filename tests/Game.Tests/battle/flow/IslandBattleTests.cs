@@ -15,6 +15,7 @@ public class IslandBattleTests
     {
         var shell = new ShellWorld();
         shell.BootAndLoadWorld();
+        LevelFixture.PlaceCamp(shell);
         return (shell, BattleManager.Instance);
     }
 

@@ -14,7 +14,18 @@ public sealed class LevelFixture : IDisposable
     {
         Shell = new ShellWorld();
         Shell.BootAndLoadWorld();
+        PlaceCamp(Shell);
         Panel = FakeRewardPanel.Install();
+    }
+
+    /// <summary>A new game has no camp until one is bought: stands one on the main island's camp foundation.</summary>
+    public static void PlaceCamp(ShellWorld shell)
+    {
+        var foundation = Game.Buildings.BuildingManager.Instance.allBases
+            .First(b => b.Alive() && b.buildingBaseId == Game.Buildings.BuildingManager.CampOriginId);
+        var camp = Game.Buildings.BuildingScenes.Build(Game.Buildings.BuildingManager.CampOriginId);
+        camp.Transform.Position = foundation.Transform.Position;
+        shell.Host.Step(2);
     }
 
     public ShellWorld Shell { get; }
