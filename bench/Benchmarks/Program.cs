@@ -14,6 +14,7 @@ public static class Program
         ["navigation"] = NavigationBenchmark.Run,
         ["hud"] = HudBenchmark.Run,
         ["economy"] = EconomyBenchmark.Run,
+        ["research"] = ResearchBenchmark.Run,
         ["seams"] = SeamBenchmark.Run,
         ["battle"] = BattleBenchmark.Run,
         ["buildings"] = BuildingBenchmark.Run,

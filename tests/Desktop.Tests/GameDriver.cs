@@ -37,6 +37,18 @@ public static class GameDriver
         DesktopEnvironment.Run("xdotool", display, "keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);
     }
 
+    /// <summary>Short presses of <paramref name="key"/> until the status says the avatar got there.</summary>
+    public static void WalkUntil(string display, GameProcess game, Xdo.Window window, string key, Func<Dictionary<string, string>, bool> there, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!there(game.Status()))
+        {
+            if (watch.Elapsed.TotalSeconds > 40) throw new TimeoutException($"Walking with '{key}' did not bring {what}.");
+            Hold(display, window, key, 0.12);
+            Thread.Sleep(120);
+        }
+    }
+
     /// <summary>F12, then waits for screenshot <paramref name="number"/> and keeps it under <paramref name="keepAs"/>.</summary>
     public static PngImage Screenshot(string display, GameProcess game, Xdo.Window window, int number, string keepAs)
     {

@@ -95,17 +95,8 @@ public class GatheringTests(DisplayServer display)
         return p.Z > 0f && p.X is > 120f and < 1160f && p.Y is > 160f and < 600f;
     }
 
-    /// <summary>Short presses of <paramref name="key"/> until the status says the avatar got there.</summary>
     private void WalkUntil(GameProcess game, Xdo.Window window, string key, Func<Dictionary<string, string>, bool> there, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!there(game.Status()))
-        {
-            if (watch.Elapsed.TotalSeconds > 40) throw new TimeoutException($"Walking with '{key}' did not bring {what}.");
-            GameDriver.Hold(display.Display, window, key, 0.12);
-            Thread.Sleep(120);
-        }
-    }
+        => GameDriver.WalkUntil(display.Display, game, window, key, there, what);
 
     /// <summary>Status once the avatar has stopped moving.</summary>
     private static Dictionary<string, string> Still(GameProcess game)

@@ -40,4 +40,28 @@ public static class Xdo
         DesktopEnvironment.Run("xdotool", display, "mousemove", $"{w.X + w.Width / 2}", $"{w.Y + w.Height / 2}");
         DesktopEnvironment.Run("xdotool", display, "keydown", key, "sleep", "0.1", "keyup", key);
     }
+
+    /// <summary>Turns the mouse wheel over a window pixel: down (toward the user) or up, a number of notches.</summary>
+    public static void Scroll(string display, Window w, int x, int y, bool down, int clicks)
+    {
+        DesktopEnvironment.Run("xdotool", display, "mousemove", $"{w.X + x}", $"{w.Y + y}");
+        for (var i = 0; i < clicks; i++)
+        {
+            DesktopEnvironment.Run("xdotool", display, "click", down ? "5" : "4");
+            Thread.Sleep(40);
+        }
+    }
+
+    /// <summary>Presses at one window pixel, moves to another in steps a frame can follow, and lets go.</summary>
+    public static void Drag(string display, Window w, int fromX, int fromY, int toX, int toY, int steps = 12)
+    {
+        DesktopEnvironment.Run("xdotool", display, "mousemove", $"{w.X + fromX}", $"{w.Y + fromY}", "mousedown", "1", "sleep", "0.1");
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = fromX + (toX - fromX) * i / steps;
+            var y = fromY + (toY - fromY) * i / steps;
+            DesktopEnvironment.Run("xdotool", display, "mousemove", $"{w.X + x}", $"{w.Y + y}", "sleep", "0.05");
+        }
+        DesktopEnvironment.Run("xdotool", display, "sleep", "0.1", "mouseup", "1");
+    }
 }

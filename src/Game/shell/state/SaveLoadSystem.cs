@@ -246,7 +246,8 @@ public class SaveLoadSystem : Component
         // 26: the bought islands.
         Game.Progression.IslandManager.SaveState(staging, live);
 
-        // 27-34 are written by research and buildings as they join.
+        // 27-28: research (unlocked techs and research timers); 29-34: the buildings.
+        ScienceSystemManager.SaveState(staging, live);
         Game.Buildings.BuildingManager.SaveState(staging, live);
 
         // 35-36: the workers, the one-shot resource points and the worker allocation.

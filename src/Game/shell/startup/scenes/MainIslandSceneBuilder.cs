@@ -46,6 +46,7 @@ public static class MainIslandSceneBuilder
         AvatarGathering.Attach(player);
 
         new GameObject("PlayerDataManager").AddComponent<PlayDataManager>();
+        Game.Progression.ResearchContent.BuildMainIslandParts();
         EconomyContent.BuildMainIslandParts();
         new GameObject(Game.Buildings.BuildingManager.ObjectName).AddComponent<Game.Buildings.BuildingManager>();
         new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
