@@ -36,12 +36,15 @@ public sealed class BuildingGame : IDisposable
 
     private void Load(int[] techs)
     {
-        var holder = new GameObject("ScienceSystemManager");
-        EngineObject.DontDestroyOnLoad(holder);
-        Research = holder.AddComponent<ScienceSystemManager>();
-        foreach (var t in techs) Research.UnLockedScience.Add(t);
+        // The island world's research manager reads the unlocked techs from the save.
+        var live = Engine.Storage.SaveFile.Open(Shell.System.LiveFileName);
+        var unlocked = live.Get(ScienceSystemManager.UnlockedKey, new HashSet<int>()) ?? new HashSet<int>();
+        unlocked.UnionWith(techs);
+        live.Set(ScienceSystemManager.UnlockedKey, unlocked);
+        live.Commit();
         Shell.BootAndLoadWorld();
         Host.Step(3);
+        Research = ScienceSystemManager.Instance;
     }
 
     /// <summary>Saves, shuts this run down and loads the next one on the same data.</summary>

@@ -254,7 +254,9 @@ public class SaveLoadSystem : Component
         WorkerManager.SaveState(staging, live);
         ResourcePointManager.SaveState(staging, live);
 
-        // 37-47 are written by their owners as they join: the army (37), production and incursions (38-46), hunting (47).
+        // 37 and 44-47 are written by their owners as they join: the army (37), incursions (44-46), hunting (47).
+        // 38-43: soldier production.
+        UnitProduceManager.SaveState(staging, live);
 
         // 48: the settings.
         GameSettingManager.Instance.Save(staging);
@@ -345,7 +347,7 @@ public class SaveLoadSystem : Component
         while (!island.IsDone) yield return null;
         if (!island.Succeeded) yield break;
         count++;
-        // Soldier production restores its queue here once it exists.
+        UnitProduceManager.Instance.RestoreProduce();
     }
 
     // ---- hints ----
