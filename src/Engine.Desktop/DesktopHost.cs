@@ -20,6 +20,7 @@ public sealed class DesktopHost : IDisposable
     public const int ExitNoWindow = 3;
 
     private readonly Stopwatch _fpsClock = new();
+    private readonly Stopwatch _phase = new();
     private readonly InputBridge _input = new();
     private SceneRenderer? _renderer;
     private UiPainter? _ui;
@@ -37,6 +38,8 @@ public sealed class DesktopHost : IDisposable
     private float _fps;
     private int _appliedFps = -1;
     private int _appliedVSync = -1;
+    private bool _multisampling;
+    private string? _loggedQuality;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -66,6 +69,18 @@ public sealed class DesktopHost : IDisposable
     public float FramesPerSecond => _fps;
 
     public TextPainter Text { get; private set; } = new(null);
+
+    /// <summary>Milliseconds of the last frame's world step, 3D pass, interface pass and present, for benchmarks.</summary>
+    public double StepMs { get; private set; }
+
+    public double SceneMs { get; private set; }
+
+    public double InterfaceMs { get; private set; }
+
+    public double PresentMs { get; private set; }
+
+    /// <summary>Vertices sent to the 3D pass in the last frame.</summary>
+    public long DrawnVertices => _renderer?.DrawnVertices ?? 0;
 
     /// <summary>Renderers drawn in the last frame, after culling.</summary>
     public int DrawnRenderers => _renderer?.DrawnRenderers ?? _lastDrawn;
@@ -119,10 +134,13 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
 
-        var quality = QualityLevel.Of(app.QualityLevel);
+        // Multisampling can only be chosen as the window opens: the level wanted now (the command line's, else what
+        // the game set before opening) decides it for the run.
+        var quality = QualityLevel.Of(AppliedQualityLevel);
+        _multisampling = quality.Multisampling;
         var flags = ConfigFlags.ResizableWindow;
         if (quality.Multisampling) flags |= ConfigFlags.Msaa4xHint;
-        if (app.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        if (AppliedVSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // raylib saves its own F12 picture into the folder that is current when the window opens: make that the
@@ -148,15 +166,17 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         _open = true;
-        _appliedVSync = app.VSyncCount > 0 ? 1 : 0;
+        _appliedVSync = AppliedVSync ? 1 : 0;
         // Escape is the game's back button, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (refresh > 0) app.RefreshRate = refresh;
         ApplyFrameRate();
 
         _fonts = LoadFont(app.ContentRoot);
         Text = new TextPainter(_fonts);
         CanvasSystem.Of(World).TextMeasurer = new FontTextMeasurer(Text);
-        _renderer = new SceneRenderer { Shadows = quality.BlobShadows };
+        _renderer = new SceneRenderer();
         _ui = new UiPainter(Text);
 
         var device = RaylibAudioDevice.Open();
@@ -167,7 +187,9 @@ public sealed class DesktopHost : IDisposable
 
         UpdateScreenSize();
         _fpsClock.Start();
-        Log.Info($"Window {app.ScreenWidth}x{app.ScreenHeight}, quality {quality.Name}, vsync {(app.VSyncCount > 0 ? "on" : "off")}, data in '{app.DataPath}'.");
+        _loggedQuality = quality.Name;
+        Log.Info($"Window {app.ScreenWidth}x{app.ScreenHeight}, quality {Describe(quality)}, vsync {(AppliedVSync ? "on" : "off")}, "
+            + $"frame cap {(_appliedFps > 0 ? _appliedFps.ToString(CultureInfo.InvariantCulture) : "none")}, data in '{app.DataPath}'.");
         return true;
     }
 
@@ -183,12 +205,28 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _shotRequested = true;
         _input.Feed(InputState.Of(World), World.App.ScreenHeight);
 
+        _phase.Restart();
         World.Step(dt);
+        StepMs = _phase.Elapsed.TotalMilliseconds;
 
+        _phase.Restart();
         Raylib.BeginDrawing();
         var app = World.App;
-        _renderer!.Draw(World, app.ScreenWidth, app.ScreenHeight);
-        _ui!.Draw(World, app.ScreenWidth, app.ScreenHeight);
+        var quality = CurrentQuality();
+        _renderer!.Shadows = quality.BlobShadows;
+        _renderer.DrawDistance = quality.DrawDistance;
+        // A full-screen opaque cover (the loading screen) hides the 3D view: only the sky is cleared under it.
+        var covered = _ui!.Prepare(World, app.ScreenWidth, app.ScreenHeight);
+        if (covered)
+        {
+            _renderer.Clear(World);
+            _fonts?.PrepareNext();
+        }
+        else _renderer.Draw(World, app.ScreenWidth, app.ScreenHeight);
+        SceneMs = _phase.Elapsed.TotalMilliseconds;
+        _phase.Restart();
+        _ui.Draw(app.ScreenHeight);
+        InterfaceMs = _phase.Elapsed.TotalMilliseconds;
         _lastDrawn = _renderer.DrawnRenderers;
         _lastDraws = _renderer.DrawCalls;
         FrameCount++;
@@ -197,7 +235,9 @@ public sealed class DesktopHost : IDisposable
         // F12 is seen by raylib too, which writes its own picture as the frame ends.
         var keyShot = _shotRequested;
         _shotRequested = false;
+        _phase.Restart();
         Raylib.EndDrawing();
+        PresentMs = _phase.Elapsed.TotalMilliseconds;
         if (keyShot)
         {
             shot = true;
@@ -253,15 +293,37 @@ public sealed class DesktopHost : IDisposable
         World.App.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
     }
 
+    // The command line's frame rate, vertical sync and quality win over the game's settings for the run.
+    private int AppliedFrameRate => Options.TargetFps ?? World.App.TargetFrameRate;
+
+    private bool AppliedVSync => Options.VSync ?? World.App.VSyncCount > 0;
+
+    private int AppliedQualityLevel => Options.Quality ?? World.App.QualityLevel;
+
+    private static string Describe(QualityLevel q)
+        => $"{q.Name} (multisampling {(q.Multisampling ? "4x" : "off")}, blob shadows {(q.BlobShadows ? "on" : "off")}, "
+            + $"draw distance {(q.DrawDistance > 0f ? q.DrawDistance.ToString("0", CultureInfo.InvariantCulture) : "full")})";
+
+    // The level now in force; a change of multisampling waits for the next start, which the log says once.
+    private QualityLevel CurrentQuality()
+    {
+        var q = QualityLevel.Of(AppliedQualityLevel);
+        if (q.Name == _loggedQuality) return q;
+        _loggedQuality = q.Name;
+        var note = q.Multisampling == _multisampling ? "" : $"; multisampling stays {(_multisampling ? "4x" : "off")} until the next start";
+        Log.Info($"Quality now {Describe(q)}{note}.");
+        return q;
+    }
+
     private void ApplyFrameRate()
     {
-        var app = World.App;
-        if (app.TargetFrameRate != _appliedFps)
+        var fps = AppliedFrameRate;
+        if (fps != _appliedFps)
         {
-            _appliedFps = app.TargetFrameRate;
+            _appliedFps = fps;
             Raylib.SetTargetFPS(Math.Max(0, _appliedFps));
         }
-        var vsync = app.VSyncCount > 0 ? 1 : 0;
+        var vsync = AppliedVSync ? 1 : 0;
         if (vsync != _appliedVSync)
         {
             _appliedVSync = vsync;
@@ -294,8 +356,10 @@ public sealed class DesktopHost : IDisposable
             new("scenes", string.Join(",", scenes)),
             new("active_scene", World.Scenes.Active.Name),
             new("screen", $"{app.ScreenWidth}x{app.ScreenHeight}"),
-            new("quality", QualityLevel.Of(app.QualityLevel).Name),
-            new("vsync", app.VSyncCount > 0 ? "on" : "off"),
+            new("quality", QualityLevel.Of(AppliedQualityLevel).Name),
+            new("multisampling", _multisampling ? "4x" : "off"),
+            new("vsync", AppliedVSync ? "on" : "off"),
+            new("fps.cap", Math.Max(0, AppliedFrameRate).ToString(CultureInfo.InvariantCulture)),
             new("audio", _audioReady ? "ready" : "silent"),
             new("font.glyphs", (_fonts?.GlyphCount ?? 0).ToString(CultureInfo.InvariantCulture)),
             new("font.lacking", (_fonts?.LackingGlyphs.Count ?? 0).ToString(CultureInfo.InvariantCulture)),

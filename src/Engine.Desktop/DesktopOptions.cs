@@ -13,9 +13,10 @@ public sealed class DesktopOptions
           --status-file FILE      write a key=value status file about every 10 frames
           --frames N              quit after N frames
           --width W --height H    window size in pixels (default 1280 x 720)
-          --quality N             0 low, 1 medium, 2 high (default 2)
-          --vsync on|off          wait for the display between frames (default on)
-          --fps N                 target frames per second, 0 for no limit (default 60)
+          --quality N             0 low, 1 medium, 2 high (default: the game's saved setting)
+          --vsync on|off          wait for the display between frames (default: the game's setting)
+          --fps N                 target frames per second, 0 for no limit (default: the game's setting)
+                                  (these three win over the game's settings for the whole run)
           --help                  print this
         """;
 

@@ -18,6 +18,7 @@ public sealed class FontLibrary : IDisposable
     private readonly Face[] _faces;
     private readonly int[] _codepoints;
     private readonly Dictionary<int, Font> _atlases = new();
+    private readonly HashSet<int> _failed = new();
     private readonly HashSet<int> _covered = new();
     private readonly HashSet<int> _reportedMissing = new();
     private readonly Dictionary<int, int> _index = new();
@@ -104,6 +105,21 @@ public sealed class FontLibrary : IDisposable
         foreach (var s in Sizes)
             if (s >= pixelSize * 0.95f) { pick = s; break; }
         return Atlas(pick);
+    }
+
+    /// <summary>
+    /// Rasterises the next atlas not made yet, so text of a new size does not stall a frame of play; false when all
+    /// are made. Hosts call it while nothing moves on screen (a loading cover).
+    /// </summary>
+    public bool PrepareNext()
+    {
+        foreach (var size in Sizes)
+            if (!_atlases.ContainsKey(size) && !_failed.Contains(size))
+            {
+                if (Atlas(size) == null) _failed.Add(size);
+                return true;
+            }
+        return false;
     }
 
     // Latin and general punctuation read better from a Latin face; everything from the CJK radicals up from the main one.

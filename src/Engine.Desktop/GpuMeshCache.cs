@@ -22,6 +22,8 @@ internal sealed class GpuMeshCache : IDisposable
 
     public int Count => _entries.Count;
 
+    public bool Has(EngineMesh mesh) => _entries.ContainsKey(mesh);
+
     public Mesh[] Get(EngineMesh mesh)
     {
         if (!_entries.TryGetValue(mesh, out var e))

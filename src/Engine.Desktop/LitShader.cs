@@ -26,7 +26,12 @@ internal sealed class LitShader : IDisposable
             vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
-            fragNormal = normalize(transpose(inverse(mat3(m))) * vertexNormal);
+            // The inverse transpose of the model's 3x3 part, up to a positive factor: its cofactor matrix, with the
+            // determinant's sign. Exact for any matrix, and far cheaper per vertex than an inverse.
+            vec3 c0 = m[0].xyz, c1 = m[1].xyz, c2 = m[2].xyz;
+            mat3 cof = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1));
+            float det = dot(c0, cross(c1, c2));
+            fragNormal = normalize(cof * vertexNormal) * (det < 0.0 ? -1.0 : 1.0);
             fragColor = vertexColor * tint;
             fragPosition = world.xyz;
             gl_Position = mvp * world;

@@ -17,24 +17,33 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly Dictionary<(EngineMesh Mesh, bool Unlit), List<Matrix4x4>> _opaque = new();
-    private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Instance)> _transparent = new();
+    private readonly List<(float Distance, EngineMesh Mesh, bool Unlit, Matrix4x4 Instance)> _transparent = new();
+    private readonly List<Matrix4x4> _run = new();
+    private const int UploadsPerHiddenFrame = 64;
+    private float _cullDistance;
+    private float _pixelsPerUnit = 600f;
     private readonly List<(float Distance, BillboardInstance Shape)> _billboards = new();
     private readonly List<BillboardInstance> _collected = new();
     private readonly Vector4[] _planes = new Vector4[6];
-    private Matrix4x4[] _one = new Matrix4x4[1];
 
     /// <summary>Blob shadows are skipped on the lowest quality.</summary>
     public bool Shadows { get; set; } = true;
+
+    /// <summary>Beyond this distance nothing is drawn and the fog is complete; 0 draws as far as the camera sees.</summary>
+    public float DrawDistance { get; set; }
 
     /// <summary>Renderers drawn in the last frame (after culling), for the status file and benchmarks.</summary>
     public int DrawnRenderers { get; private set; }
 
     public int DrawCalls { get; private set; }
 
+    public long DrawnVertices { get; private set; }
+
     public void Draw(World world, int width, int height)
     {
         DrawnRenderers = 0;
         DrawCalls = 0;
+        DrawnVertices = 0;
         var settings = world.GetSystem<RenderSettings>();
         var cam = Camera.Main;
         if (cam == null)
@@ -55,6 +64,15 @@ internal sealed class SceneRenderer : IDisposable
         var lightDir = light?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         var lightColor = light != null ? Rgba.Rgb(light.Color) * light.Intensity : Vector3.Zero;
         var fog = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
+        if (DrawDistance > 0f)
+        {
+            // A shorter view fades into the fog before its end, so nothing pops in.
+            var end = fog.Y > 0f ? MathF.Min(fog.Y, DrawDistance) : DrawDistance;
+            var start = fog.Y > 0f ? MathF.Min(fog.X, end * 0.5f) : end * 0.5f;
+            fog = new Vector2(start, end);
+        }
+        _cullDistance = DrawDistance;
+        _pixelsPerUnit = height / (2f * MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad));
         _shader.SetScene(lightDir, lightColor, Rgba.Rgb(settings.AmbientColor), cam.Transform.Position, Rgba.Rgb(settings.FogColor), fog);
 
         Begin3D(view, projection);
@@ -72,6 +90,36 @@ internal sealed class SceneRenderer : IDisposable
         }
         _meshes.EndFrame();
         Camera.RaiseEndRendering(cam);
+    }
+
+    /// <summary>A frame whose 3D view is hidden under the interface: the camera's notices still go out, nothing is drawn.</summary>
+    public void Clear(World world)
+    {
+        DrawnRenderers = 0;
+        DrawCalls = 0;
+        var cam = Camera.Main;
+        var settings = world.GetSystem<RenderSettings>();
+        Raylib.ClearBackground(Rgba.ToColor(cam?.BackgroundColor ?? settings.SkyHorizonColor));
+        UploadAhead(RenderRegistry.Of(world));
+        if (cam == null) return;
+        Camera.RaiseBeginRendering(cam);
+        Camera.RaiseEndRendering(cam);
+    }
+
+    // While the view is hidden (loading), the meshes of the world being built go to the graphics card a few at a
+    // time, so the first frame that shows them does not stall on uploading them all.
+    private void UploadAhead(RenderRegistry registry)
+    {
+        var renderers = registry.MeshRenderers;
+        var uploads = 0;
+        for (var i = 0; i < renderers.Count && uploads < UploadsPerHiddenFrame; i++)
+        {
+            var mesh = renderers[i].SharedMesh;
+            if (mesh.VertexCount == 0 || _meshes.Has(mesh)) continue;
+            _meshes.Get(mesh);
+            uploads++;
+            foreach (var step in Primitives.StepsOf(mesh)) _meshes.Get(step);
+        }
     }
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
@@ -118,7 +166,12 @@ internal sealed class SceneRenderer : IDisposable
             var toWorld = r.Transform.LocalToWorld;
             var (min, max) = r.WorldBounds();
             var centre = (min + max) * 0.5f;
-            if (!SphereVisible(centre, (max - min).Length() * 0.5f)) continue;
+            var radius = (max - min).Length() * 0.5f;
+            if (!SphereVisible(centre, radius)) continue;
+            var distance = Vector3.Distance(camPos, centre);
+            if (_cullDistance > 0f && distance - radius > _cullDistance) continue;
+            // Small round shapes far away need fewer vertices for the same outline.
+            if (distance > radius) mesh = Primitives.ForScreenRadius(mesh, radius / distance * _pixelsPerUnit);
 
             var instance = Matrix4x4.Transpose(toWorld);
             var c = r.Color;
@@ -129,7 +182,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawnRenderers++;
             if (r.IsTransparent)
             {
-                _transparent.Add((Vector3.DistanceSquared(camPos, centre), r, instance));
+                _transparent.Add((distance, mesh, r.Unlit, instance));
                 continue;
             }
             var key = (mesh, r.Unlit);
@@ -156,6 +209,7 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     Raylib.DrawMeshInstanced(part, _shader.Material, p, span.Length);
                     DrawCalls++;
+                    DrawnVertices += (long)part.VertexCount * span.Length;
                 }
         }
         if (unused != null)
@@ -168,15 +222,24 @@ internal sealed class SceneRenderer : IDisposable
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (_, r, instance) in _transparent)
+        // Neighbours in the back-to-front order that share a mesh go in one instanced draw: instances are drawn in
+        // order, so the blending comes out the same.
+        for (var i = 0; i < _transparent.Count;)
         {
-            _shader.SetUnlit(r.Unlit);
-            _one[0] = instance;
-            fixed (Matrix4x4* p = _one)
-                foreach (var part in _meshes.Get(r.SharedMesh))
+            var (_, mesh, unlit, _) = _transparent[i];
+            var parts = _meshes.Get(mesh);
+            _run.Clear();
+            // A mesh drawn in several parts goes one copy at a time, so each copy is whole before the next.
+            do _run.Add(_transparent[i++].Instance);
+            while (parts.Length == 1 && i < _transparent.Count && _transparent[i].Mesh == mesh && _transparent[i].Unlit == unlit);
+            _shader.SetUnlit(unlit);
+            var span = CollectionsMarshal.AsSpan(_run);
+            fixed (Matrix4x4* p = span)
+                foreach (var part in parts)
                 {
-                    Raylib.DrawMeshInstanced(part, _shader.Material, p, 1);
+                    Raylib.DrawMeshInstanced(part, _shader.Material, p, span.Length);
                     DrawCalls++;
+                    DrawnVertices += (long)part.VertexCount * span.Length;
                 }
         }
         Rlgl.EnableDepthMask();

@@ -17,25 +17,64 @@ internal sealed class UiPainter : IDisposable
     private readonly UIMesh _mesh = new();
     private readonly SpriteTextures _textures = new();
     private readonly TextPainter _text;
+    private int _first;
 
     public UiPainter(TextPainter text) => _text = text;
 
     public int DrawnItems { get; private set; }
 
-    public void Draw(World world, int width, int height)
+    /// <summary>
+    /// Lays out and lists the frame's interface; true when an opaque item covers the whole screen, so nothing drawn
+    /// before it (the 3D view, the interface under it) can be seen.
+    /// </summary>
+    public bool Prepare(World world, int width, int height)
+    {
+        _first = 0;
+        var canvases = world.FindSystem<CanvasSystem>();
+        if (canvases == null)
+        {
+            _items.Clear();
+            return false;
+        }
+        canvases.BuildDrawList(_items);
+        for (var i = _items.Count - 1; i >= 0; i--)
+            if (Covers(_items[i], width, height))
+            {
+                _first = i;
+                return true;
+            }
+        return false;
+    }
+
+    private static bool Covers(UIDrawItem item, int width, int height)
+    {
+        if (item.Graphic is not Image image || item.Clip != null || item.WorldSpace || item.Alpha < 0.999f) return false;
+        if (image.Sprite != null || image.Type != ImageType.Simple || image.DrawColor(item.Alpha).W < 0.999f) return false;
+        Span<Vector2> c = stackalloc Vector2[4];
+        image.RectTransform.GetScreenCorners(c);
+        // Axis-aligned and reaching past every edge of the screen.
+        var minX = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
+        var maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
+        var minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+        var maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+        var aligned = (MathF.Abs(c[0].X - c[1].X) < 0.5f || MathF.Abs(c[0].Y - c[1].Y) < 0.5f)
+            && (MathF.Abs(c[1].X - c[2].X) < 0.5f || MathF.Abs(c[1].Y - c[2].Y) < 0.5f);
+        return aligned && minX <= 0.5f && minY <= 0.5f && maxX >= width - 0.5f && maxY >= height - 0.5f;
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> listed, from the topmost full-screen cover up.</summary>
+    public void Draw(int height)
     {
         DrawnItems = 0;
-        var canvases = world.FindSystem<CanvasSystem>();
-        if (canvases == null) return;
-        canvases.BuildDrawList(_items);
         if (_items.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rect? clip = null;
         try
         {
-            foreach (var item in _items)
+            for (var n = _first; n < _items.Count; n++)
             {
+                var item = _items[n];
                 if (item.Alpha <= 0f) continue;
                 if (item.Clip != clip)
                 {

@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Engine;
 using Engine.Desktop;
@@ -30,6 +31,8 @@ public static class Program
         }
         options.Product = GameProduct.Identity;
         using var host = new DesktopHost(options);
+        // The saved quality decides multisampling, which is fixed once the window is open.
+        if (options.Quality == null) host.World.App.QualityLevel = GameSettingManager.SavedQualityLevel();
         GameScenes.RegisterAll(host.World);
         DemoScene.Register(host.World);
         BattleDemoScene.Register(host.World);
@@ -95,6 +98,10 @@ public static class Program
             Console.Error.WriteLine(failure);
             return DesktopHost.ExitNoWindow;
         }
+        // What earlier runs compiled is compiled again on spare cores from the start, so the first world load does
+        // not stop to compile the island builders.
+        ProfileOptimization.SetProfileRoot(host.World.App.DataPath);
+        ProfileOptimization.StartProfile("startup.jitprofile");
         try
         {
             host.World.Scenes.LoadAsync(firstScene);

@@ -26,8 +26,9 @@ public class DemoSceneTests(DisplayServer display)
         Assert.Equal("0", status["errors"]);
         Assert.Equal("1280x720", status["screen"]);
         Assert.True(int.Parse(status["renderers"]) >= 8, $"only {status["renderers"]} renderers drawn");
-        // Copies of one shape share a draw call.
-        Assert.True(int.Parse(status["mesh_draws"]) < int.Parse(status["renderers"]) * 3 / 4, $"{status["mesh_draws"]} mesh draws for {status["renderers"]} renderers");
+        // Copies of one shape share a draw call (small ones share a coarser mesh of their own, so the big island's
+        // cylinder is not drawn with its trees' trunks).
+        Assert.True(int.Parse(status["mesh_draws"]) < int.Parse(status["renderers"]), $"{status["mesh_draws"]} mesh draws for {status["renderers"]} renderers");
 
         var shot = status["screenshot.last"];
         Keep(shot, "demo-scene.png");

@@ -5,6 +5,8 @@ public sealed class AnimationSystem : WorldSystem
 {
     private readonly List<Animator> _animators = new();
     private readonly List<LegacyAnimation> _legacy = new();
+    private readonly List<Animator> _animatorRun = new();
+    private readonly List<LegacyAnimation> _legacyRun = new();
 
     public override int Priority => 50;
 
@@ -22,18 +24,25 @@ public sealed class AnimationSystem : WorldSystem
     {
         if (phase != FramePhase.PostUpdate) return;
         var clock = World.Clock;
-        foreach (var a in _animators.ToArray())
+        // Snapshots, since a clip event may enable or disable others; the buffers are kept between frames.
+        _animatorRun.Clear();
+        _animatorRun.AddRange(_animators);
+        foreach (var a in _animatorRun)
         {
             if (!a.IsActiveAndEnabled) continue;
             try { a.Step(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime); }
             catch (Exception ex) { World.Report(ex, $"animator of {a.Name}"); }
         }
-        foreach (var a in _legacy.ToArray())
+        _animatorRun.Clear();
+        _legacyRun.Clear();
+        _legacyRun.AddRange(_legacy);
+        foreach (var a in _legacyRun)
         {
             if (!a.IsActiveAndEnabled) continue;
             try { a.Step(a.UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime); }
             catch (Exception ex) { World.Report(ex, $"animation of {a.Name}"); }
         }
+        _legacyRun.Clear();
     }
 
     protected internal override void Detached()

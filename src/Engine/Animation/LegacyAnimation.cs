@@ -9,6 +9,7 @@ namespace Engine.Animation;
 public sealed class LegacyAnimation : Component
 {
     private readonly Dictionary<string, LegacyAnimationState> _states = new();
+    private readonly List<LegacyAnimationState> _stepping = new();
     private readonly Dictionary<AnimationCurveBinding, CurveTarget?> _targets = new();
 
     /// <summary>The default clip.</summary>
@@ -84,7 +85,10 @@ public sealed class LegacyAnimation : Component
 
     internal void Step(float dt)
     {
-        foreach (var s in _states.Values.ToArray())
+        // A copy, since an event may add a clip; kept between frames so stepping allocates nothing.
+        _stepping.Clear();
+        _stepping.AddRange(_states.Values);
+        foreach (var s in _stepping)
         {
             if (!s.Enabled) continue;
             var len = MathF.Max(s.Clip.Length, 1e-4f);

@@ -261,10 +261,14 @@ public class Transform : Component, IEnumerable<Transform>
         _parent?._children.Remove(this);
     }
 
+    /// <summary>Changes whenever the world matrix may have changed (this transform or a parent moved, or the parent changed).</summary>
+    internal int Version { get; private set; }
+
     private void MarkDirty()
     {
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
+        Version++;
         foreach (var c in _children) c.MarkDirty();
     }
 }

@@ -18,7 +18,9 @@ public sealed class World
     private static readonly ConcurrentDictionary<Type, (bool Update, bool Late, int Order)> TypeInfo = new();
 
     private readonly List<GameObject> _objects = new();
-    private readonly List<Component> _components = new();
+    // Only the components whose type has an update (or late update) method, each in update order.
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _deferred = new();
     private readonly List<(EngineObject Target, float Due)> _destroyQueue = new();
@@ -140,15 +142,14 @@ public sealed class World
     private void RunUpdates(bool late)
     {
         // A snapshot, so components added or removed by an update neither shift nor repeat others.
-        var count = _components.Count;
+        var list = late ? _lateUpdaters : _updaters;
+        var count = list.Count;
         if (_snapshot.Length < count) _snapshot = new Component[Math.Max(count, _snapshot.Length * 2)];
-        _components.CopyTo(_snapshot);
+        list.CopyTo(_snapshot);
         for (var i = 0; i < count; i++)
         {
             var c = _snapshot[i];
             if (!c.Started || c.IsDestroyed || !c.Enabled) continue;
-            var info = Info(c.GetType());
-            if (late ? !info.Late : !info.Update) continue;
             if (!c.GameObject.ActiveInHierarchy) continue;
             if (late) Call(c, static x => x.LateUpdate(), "LateUpdate");
             else Call(c, static x => x.Update(), "Update");
@@ -209,30 +210,32 @@ public sealed class World
         if (go.IsDestroyed) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object '{go.Name}'.");
         c.GameObject = go;
         c.Serial = ++_serial;
-        c.Order = Info(c.GetType()).Order;
+        var info = Info(c.GetType());
+        c.Order = info.Order;
         go.ComponentList.Add(c);
-        InsertSorted(c);
+        if (info.Update) InsertSorted(_updaters, c);
+        if (info.Late) InsertSorted(_lateUpdaters, c);
         if (_deferDepth > 0) _deferred.Add(c);
         else if (go.ActiveInHierarchy) Wake(c);
         return c;
     }
 
-    private void InsertSorted(Component c)
+    private static void InsertSorted(List<Component> list, Component c)
     {
-        var n = _components.Count;
-        if (n == 0 || CompareOrder(_components[n - 1], c) <= 0)
+        var n = list.Count;
+        if (n == 0 || CompareOrder(list[n - 1], c) <= 0)
         {
-            _components.Add(c);
+            list.Add(c);
             return;
         }
         int lo = 0, hi = n;
         while (lo < hi)
         {
             var mid = (lo + hi) / 2;
-            if (CompareOrder(_components[mid], c) <= 0) lo = mid + 1;
+            if (CompareOrder(list[mid], c) <= 0) lo = mid + 1;
             else hi = mid;
         }
-        _components.Insert(lo, c);
+        list.Insert(lo, c);
     }
 
     private void Wake(Component c)
@@ -393,7 +396,8 @@ public sealed class World
     private void Compact()
     {
         _needsCompaction = false;
-        _components.RemoveAll(c => c.IsDestroyed);
+        _updaters.RemoveAll(c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(c => c.IsDestroyed);
         _objects.RemoveAll(o => o.IsDestroyed);
         _startQueue.RemoveAll(c => c.IsDestroyed);
     }

@@ -22,6 +22,7 @@ public abstract class Collider : Component
     internal bool Placed;
     internal bool PendingContact;
     internal Matrix4x4 PlacedMatrix;
+    internal int PlacedVersion;
 
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center

@@ -37,6 +37,10 @@ public sealed class PhysicsWorld : WorldSystem
     private HashSet<long> _keys = new();
     private HashSet<long> _prevKeys = new();
     private readonly List<Collider> _scratch = new();
+    // Colliders placed since the last contact pass; only they are tested again.
+    private readonly List<Collider> _pending = new();
+    private readonly List<Collider> _testing = new();
+    private readonly List<(Collider A, Collider B)> _entered = new();
 
     public override int Priority => 100;
 
@@ -105,7 +109,17 @@ public sealed class PhysicsWorld : WorldSystem
         // Most colliders stand still: only those whose transform changed are placed again.
         foreach (var c in _colliders)
         {
-            if (c.Placed && c.Transform.LocalToWorld == c.PlacedMatrix) continue;
+            if (c.Placed)
+            {
+                var t = c.Transform;
+                if (t.Version == c.PlacedVersion) continue;
+                // Set again to where it stood: nothing to place.
+                if (t.LocalToWorld == c.PlacedMatrix)
+                {
+                    c.PlacedVersion = t.Version;
+                    continue;
+                }
+            }
             Remove(c);
             Place(c);
         }
@@ -124,8 +138,13 @@ public sealed class PhysicsWorld : WorldSystem
     private void Place(Collider c)
     {
         c.Placed = true;
-        c.PendingContact = true;
+        if (!c.PendingContact)
+        {
+            c.PendingContact = true;
+            _pending.Add(c);
+        }
         c.PlacedMatrix = c.Transform.LocalToWorld;
+        c.PlacedVersion = c.Transform.Version;
         c.Shape = c.ComputeShape();
         c.CachedBounds = c.Shape.Aabb();
         var min = c.CachedBounds.Min;
@@ -345,6 +364,7 @@ public sealed class PhysicsWorld : WorldSystem
         _huge.Clear();
         _pairs.Clear();
         _prevPairs.Clear();
+        _pending.Clear();
     }
 
     private static long PairKey(Collider a, Collider b)
@@ -379,10 +399,11 @@ public sealed class PhysicsWorld : WorldSystem
                 _pairs.Add((a, b));
             }
         }
-        for (var i = 0; i < _colliders.Count; i++)
+        // In registration-slot order, as a full pass goes.
+        var testing = full ? _colliders : PendingBySlot();
+        for (var i = 0; i < testing.Count; i++)
         {
-            var a = _colliders[i];
-            if (!full && !a.PendingContact) continue;
+            var a = testing[i];
             Candidates(a.CachedBounds, _candidates);
             foreach (var b in _candidates)
             {
@@ -395,7 +416,8 @@ public sealed class PhysicsWorld : WorldSystem
                 _pairs.Add(a.IsTrigger ? (a, b) : (b, a));
             }
         }
-        foreach (var c in _colliders) c.PendingContact = false;
+        foreach (var c in _pending) c.PendingContact = false;
+        _pending.Clear();
         if (_prevPairs.Count > 0)
             foreach (var (a, b) in _prevPairs)
                 if (!_keys.Contains(PairKey(a, b)))
@@ -404,12 +426,27 @@ public sealed class PhysicsWorld : WorldSystem
                     Notify(b, a, enter: false);
                 }
         if (_pairs.Count > 0)
-            foreach (var (a, b) in _pairs.ToArray())
+        {
+            // A copy: a listener may change the colliders while hearing its notice.
+            _entered.Clear();
+            _entered.AddRange(_pairs);
+            foreach (var (a, b) in _entered)
                 if (!_prevKeys.Contains(PairKey(a, b)))
                 {
                     Notify(a, b, enter: true);
                     Notify(b, a, enter: true);
                 }
+            _entered.Clear();
+        }
+    }
+
+    private List<Collider> PendingBySlot()
+    {
+        _testing.Clear();
+        foreach (var c in _pending)
+            if (c.Slot >= 0 && c.Owner == this) _testing.Add(c);
+        _testing.Sort(static (a, b) => a.Slot.CompareTo(b.Slot));
+        return _testing;
     }
 
     private readonly List<ITriggerListener> _listeners = new();

@@ -153,7 +153,8 @@ public class Building : Component, IWorkerBuilding
         }
         else
         {
-            Log.Error($"Building {buildingId} started with no foundation to stand on.");
+            // Loaded outside a purchase or an advance (a tool, a test): it stands where its scene puts it.
+            Log.Warning($"Building {buildingId} started with no foundation to stand on.");
         }
         if (buildingId == originBuildingId)
         {

@@ -39,7 +39,8 @@ public class BuildingManager : Component, IWorkerBuildingSource, ICampSource
     public Dictionary<int, int> curBuildingNum = new();
     public Dictionary<int, int> allBuildingNum = new();
     public BuildingBase? curBuildingBase;
-    public string? DisapperSystemPrefab = Game.IslandWorld.WorldEffects.WaterSplash;
+    /// <summary>The burst a resource point leaves when it runs out.</summary>
+    public string? DisapperSystemPrefab = Game.IslandWorld.WorldEffects.IslandLoaded;
     public List<Building> woodBuildingList = [];
     public List<Building> foodBuildingList = [];
     public List<Building> stoneBuildingList = [];

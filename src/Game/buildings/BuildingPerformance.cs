@@ -51,13 +51,19 @@ public class BuildingPerformance : Component
 
     // Nothing to do on wake: objects here are never batched as static, so they may always be scaled.
 
+    // The curves and the burst come from the island and building managers; a scene without them (a battle level, a
+    // test) keeps this component's own and creates no manager.
     protected override void Start()
     {
-        var islands = IslandManager.Instance;
-        JumpCurve = islands.BuildingJumpCurve;
-        AppearCurve = islands.AppearCurve;
-        DisAppearCurve = islands.DisAppearCurve;
-        EffectTimeOffset = islands.EffectTimeOffset;
+        var islands = IslandManager.Existing;
+        if (islands != null)
+        {
+            JumpCurve = islands.BuildingJumpCurve;
+            AppearCurve = islands.AppearCurve;
+            DisAppearCurve = islands.DisAppearCurve;
+            EffectTimeOffset = islands.EffectTimeOffset;
+        }
+        if (string.IsNullOrEmpty(DisapperSystemPrefab)) DisapperSystemPrefab = BuildingManager.Existing?.DisapperSystemPrefab;
         OriginScale = Transform.LocalScale;
         OriginX = OriginScale.X;
         OriginY = OriginScale.Y;
@@ -71,7 +77,7 @@ public class BuildingPerformance : Component
     /// <summary>A gather hit: a short squash, unless a squash, an exhaustion or a grow-back runs.</summary>
     public void GetJump()
     {
-        JumpCurve = IslandManager.Instance.BuildingJumpCurve;
+        JumpCurve = IslandManager.Existing?.BuildingJumpCurve ?? JumpCurve;
         if (ChangeLock || AppearLock) return;
         ChangeLock = true;
         Invoke(nameof(UnLockChange), JumpTime);

@@ -107,9 +107,12 @@ public class IslandManager : Component
         foreach (var name in BuyedIsland.ToList())
         {
             var root = GetIslandRoot(name);
-            if (root != null) nav.UpdataNavMesh(root);
+            if (root != null) nav.TraverseNodes(root.Transform);
             else Log.Error($"Bought island '{name}' has no loaded scene; its ground stays out of the navigation mesh.");
         }
+        // One build from every island's ground, not one per island.
+        nav.UpdateNavMeshBuildSource(null);
+        nav.UpdateNavMesh();
     }
 
     /// <summary>Writes "BuyedIsland" for the whole-state save; without an island world the saved set carries forward.</summary>

@@ -174,3 +174,28 @@ public sealed class BuildingPerformanceTests : IDisposable
         Assert.False(p.AppearLock);
     }
 }
+
+public sealed class BuildingPerformanceWithoutWorldTests
+{
+    [Fact]
+    public void In_a_scene_without_managers_the_effects_create_none_and_a_point_takes_the_building_managers_burst()
+    {
+        using var host = new HeadlessHost(0.05f);
+        WorldEffectTemplates.Register(host.World);
+        var alone = new GameObject("Point").AddComponent<BuildingPerformance>();
+        host.Step();
+        alone.GetJump();
+        host.Step(20);
+        Assert.Null(EngineObject.FindObjectOfType<IslandManager>());
+        Assert.Null(alone.DisapperSystemPrefab);
+
+        var manager = new GameObject(BuildingManager.ObjectName).AddComponent<BuildingManager>();
+        manager.Enabled = false;
+        var point = new GameObject("Point2").AddComponent<BuildingPerformance>();
+        host.Step();
+        Assert.Equal(WorldEffects.IslandLoaded, point.DisapperSystemPrefab);
+        point.GetDisappear();
+        host.StepSeconds(0.6f);
+        Assert.NotNull(point.DisapperSystem);
+    }
+}

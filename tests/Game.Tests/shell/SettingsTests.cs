@@ -24,6 +24,28 @@ public class SettingsTests
         Assert.False(SaveStore.FileExists(LiveFile));
     }
 
+    [Theory]
+    [InlineData(null, GameSettingManager.LowQualityLevel)]
+    [InlineData("{\"HighQuality\":{\"__type\":\"bool\",\"value\":tru", GameSettingManager.LowQualityLevel)]
+    [InlineData("high", GameSettingManager.HighQualityLevel)]
+    [InlineData("low", GameSettingManager.LowQualityLevel)]
+    public void The_quality_read_before_the_window_opens_follows_the_save_and_never_touches_it(string? content, int expected)
+    {
+        using var host = NewHost();
+        if (content is "high" or "low")
+        {
+            var live = SaveFile.Create(LiveFile);
+            live.Set("HighQuality", content == "high");
+            live.Commit();
+        }
+        else if (content != null) File.WriteAllText(Path.Combine(host.World.App.DataPath, LiveFile), content);
+        var before = SaveStore.FileExists(LiveFile) ? File.ReadAllBytes(Path.Combine(host.World.App.DataPath, LiveFile)) : null;
+
+        Assert.Equal(expected, GameSettingManager.SavedQualityLevel());
+        var after = SaveStore.FileExists(LiveFile) ? File.ReadAllBytes(Path.Combine(host.World.App.DataPath, LiveFile)) : null;
+        Assert.Equal(before, after);
+    }
+
     [Fact]
     public void Saved_settings_are_read_applied_and_written_back()
     {

@@ -254,9 +254,11 @@ public static class BuildingPanelBuilder
     {
         var left = new Vector2(0f, 0.5f);
         var holder = UIStyle.Box(name, row, left, left, new Vector2(120f, 44f), position);
+        // A dark chip under the amount: it is white, or red when the wallet holds too little.
+        UIStyle.RoundedImage(holder.GameObject, UIStyle.Glass, 20f).RaycastTarget = false;
         var icon = UIStyle.Box("Icon", holder, left, left, new Vector2(36f, 36f), new Vector2(20f, 0f)).GameObject.AddComponent<Image>();
         icon.RaycastTarget = false;
-        var text = UIStyle.Label(holder, "Num", "0", UIStyle.SmallSize + 2f, UIStyle.Ink, left, left, new Vector2(76f, 40f), new Vector2(80f, 0f), TextAnchor.MiddleLeft);
+        var text = UIStyle.Label(holder, "Num", "0", UIStyle.SmallSize + 2f, UIStyle.Light, left, left, new Vector2(76f, 40f), new Vector2(80f, 0f), TextAnchor.MiddleLeft);
         return (icon, text);
     }
 

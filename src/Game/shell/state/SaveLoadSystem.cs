@@ -27,7 +27,9 @@ public class SaveLoadSystem : Component
     private static SaveLoadSystem? instance;
 
     /// <summary>Base name of the live save file.</summary>
-    public string chooseSaveFile = "OfficialNewGame";
+    public string chooseSaveFile = DefaultSaveFile;
+
+    public const string DefaultSaveFile = "OfficialNewGame";
 
     /// <summary>A world is loading; saving is refused. True from creation until the start-up restore ends.</summary>
     public bool load = true;

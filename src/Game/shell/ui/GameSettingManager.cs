@@ -108,6 +108,25 @@ public class GameSettingManager : Component
         currentIndex = 0;
     }
 
+    /// <summary>
+    /// The quality level the saved settings ask for, read before the window opens because that fixes multisampling;
+    /// the new-game level when there is no readable file (a damaged one is reported when the game itself reads it).
+    /// Only reads.
+    /// </summary>
+    public static int SavedQualityLevel()
+    {
+        var name = SaveLoadSystem.DefaultSaveFile + SaveLoadSystem.SaveFileExtension;
+        try
+        {
+            if (!SaveStore.FileExists(name)) return LowQualityLevel;
+            return SaveFile.Open(name).TryGet<bool>("HighQuality", out var high) && high ? HighQualityLevel : LowQualityLevel;
+        }
+        catch (Exception ex) when (ex is SaveFileException or IOException or UnauthorizedAccessException)
+        {
+            return LowQualityLevel;
+        }
+    }
+
     public void Set_FPS()
     {
         World.Current.App.TargetFrameRate = highFPS ? 60 : 30;
