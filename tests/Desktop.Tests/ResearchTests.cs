@@ -73,6 +73,7 @@ public class ResearchTests(DisplayServer display)
         var afterWheel = Age(status);
         Xdo.Drag(display.Display, window, 900, 300, 300, 300);
         status = game.WaitForStatus(s => Age(s) > afterWheel, "the drag to scroll further");
+        status = Settled(game);
         GameDriver.Screenshot(display.Display, game, window, 2, "research-tech-tree-later-age.png");
         for (var age = Age(status) - 1; age >= 0; age--)
         {
@@ -114,6 +115,19 @@ public class ResearchTests(DisplayServer display)
 
     /// <summary>The age the timeline names, 0 for the primeval age; -1 before it names one.</summary>
     private static int Age(Dictionary<string, string> s) => Array.IndexOf(Ages, s.GetValueOrDefault("tech.age"));
+
+    /// <summary>Status once the timeline has stopped gliding after a drag (its labels stay put across frames).</summary>
+    private static Dictionary<string, string> Settled(GameProcess game)
+    {
+        var last = game.Status();
+        while (true)
+        {
+            Thread.Sleep(300);
+            var s = game.WaitForStatus(n => Frame(n) > Frame(last) + 5, "more frames");
+            if (s.GetValueOrDefault("ui.tech.age.0") == last.GetValueOrDefault("ui.tech.age.0")) return s;
+            last = s;
+        }
+    }
 
     private void WalkUntil(GameProcess game, Xdo.Window window, string key, Func<Dictionary<string, string>, bool> there, string what)
         => GameDriver.WalkUntil(display.Display, game, window, key, there, what);
