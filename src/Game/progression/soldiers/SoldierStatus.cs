@@ -10,6 +10,7 @@ public class SoldierStatus : Component
     public int Trained;
 
     private UnitProduceManager? _listened;
+    private Game.Shell.ResourceNumUI? _bar;
 
     protected override void LateUpdate()
     {
@@ -25,6 +26,10 @@ public class SoldierStatus : Component
         StatusReport.Set("soldiers.queue", string.Join(",", production.ToTrainQueue.Select(b => b.Id.ToString(c) + "x" + b.Num.ToString(c))));
         StatusReport.Set("soldiers.population", production.NowPopulation.ToString(c) + "/" + production.PopulationCeiling.ToString(c));
         StatusReport.Set("soldiers.head", production.ToTrainQueue.Count > 0 ? production.NowTime.ToString("0.0", c) : "");
+        if (!_bar.Alive()) _bar = FindObjectOfType<Game.Shell.ResourceNumUI>(includeInactive: true);
+        StatusReport.Set("soldiers.bar", _bar.Alive() && _bar!.Army.Alive() && _bar.Army!.ActiveInHierarchy ? _bar.ArmyNumText?.Content ?? "" : "");
+        StatusReport.Set("soldiers.trained", Trained.ToString(c));
+        StatusReport.Set("soldiers.waiting", production.WaitingSoldiers.Count.ToString(c));
         StatusReport.Set("soldiers.levels", string.Join(",", production.SoldierLevelDic.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value.ToString(c))));
     }
 }
