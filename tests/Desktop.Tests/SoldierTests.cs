@@ -84,11 +84,13 @@ public class SoldierTests(DisplayServer display)
         Assert.Equal("960", status["wallet.食物"]);
         GameDriver.Screenshot(display.Display, game, window, 2, "soldiers-training-queue.png");
 
-        // Ten seconds a soldier: the queue empties and the bar counts them.
-        status = game.WaitForStatus(s => s["soldiers.queue"] == "" && s["soldiers.waiting"] == "2", "the queue to finish", seconds: 120);
+        // Closed, the queue goes on training and shows over the training ground; ten seconds a soldier, then the bar counts them.
         GameDriver.Click(display.Display, window, Rect(status["ui.training.close"]));
-        status = game.WaitForStatus(s => s["hud.screen_ui"] == "0" && s["soldiers.bar"] == "2/10", "the training screen closed and the army on the bar");
-        GameDriver.Screenshot(display.Display, game, window, 3, "soldiers-bar.png");
+        status = game.WaitForStatus(s => s["hud.screen_ui"] == "0" && s["soldiers.label"] == "1", "the queue over the training ground");
+        GameDriver.Screenshot(display.Display, game, window, 3, "soldiers-training-ground.png");
+        status = game.WaitForStatus(s => s["soldiers.queue"] == "" && s["soldiers.waiting"] == "2" && s["soldiers.bar"] == "2/10" && s["soldiers.label"] == "0",
+            "the queue to finish and the army on the bar", seconds: 120);
+        GameDriver.Screenshot(display.Display, game, window, 4, "soldiers-bar.png");
 
         // The camp again, its soldier upgrade button, and the attack of the spearmen one level up.
         GameDriver.Click(display.Display, window, Rect(status["ui.camp.button"]));
@@ -99,7 +101,7 @@ public class SoldierTests(DisplayServer display)
         GameDriver.Click(display.Display, window, Rect(status["ui.upgrade.attack"]));
         status = game.WaitForStatus(s => s["soldiers.levels"].Contains("1001501=2", StringComparison.Ordinal), "the attack upgraded");
         Assert.Equal("900", status["wallet.食物"]);
-        GameDriver.Screenshot(display.Display, game, window, 4, "soldiers-upgrade.png");
+        GameDriver.Screenshot(display.Display, game, window, 5, "soldiers-upgrade.png");
         GameDriver.Click(display.Display, window, Rect(status["ui.upgrade.close"]));
         game.WaitForStatus(s => s["hud.screen_ui"] == "0", "the upgrade screen closed");
         GameDriver.Stop(display.Display, game, window);

@@ -11,6 +11,7 @@ public class SoldierStatus : Component
 
     private UnitProduceManager? _listened;
     private Game.Shell.ResourceNumUI? _bar;
+    private TrainingGroundQueue? _label;
 
     protected override void LateUpdate()
     {
@@ -28,6 +29,8 @@ public class SoldierStatus : Component
         StatusReport.Set("soldiers.head", production.ToTrainQueue.Count > 0 ? production.NowTime.ToString("0.0", c) : "");
         if (!_bar.Alive()) _bar = FindObjectOfType<Game.Shell.ResourceNumUI>(includeInactive: true);
         StatusReport.Set("soldiers.bar", _bar.Alive() && _bar!.Army.Alive() && _bar.Army!.ActiveInHierarchy ? _bar.ArmyNumText?.Content ?? "" : "");
+        if (!_label.Alive()) _label = FindObjectOfType<TrainingGroundQueue>();
+        StatusReport.Set("soldiers.label", _label.Alive() && _label!.Label.Alive() && _label.Label!.ActiveInHierarchy ? "1" : "0");
         StatusReport.Set("soldiers.trained", Trained.ToString(c));
         StatusReport.Set("soldiers.waiting", production.WaitingSoldiers.Count.ToString(c));
         StatusReport.Set("soldiers.levels", string.Join(",", production.SoldierLevelDic.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value.ToString(c))));

@@ -21,6 +21,8 @@ public class TrainQueueCellUI : Component
     public UnitProduceManager? _produceManager;
     public UnitQueueBlock? block;
 
+    private int _shownNum = int.MinValue;
+
     private UnitProduceManager Production => _produceManager.Alive() ? _produceManager! : _produceManager = UnitProduceManager.Instance;
 
     /// <summary>A soldier that starts a new cell: it is queued here.</summary>
@@ -72,7 +74,10 @@ public class TrainQueueCellUI : Component
 
     public void SetNum(int num)
     {
-        if (NumText != null) NumText.Content = num.ToString(CultureInfo.InvariantCulture);
+        // Drawn every frame: the text is only remade when the count changes.
+        if (num == _shownNum || NumText == null) return;
+        _shownNum = num;
+        NumText.Content = num.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetBar(float Percent)
