@@ -13,8 +13,19 @@ public class SoldierTests(DisplayServer display)
     private const string LiveFile = "OfficialNewGame.es3";
 
     [WindowFact]
-    public void Two_soldiers_trained_from_the_camp_reach_the_resource_bar_and_a_stat_is_upgraded()
+    public void Two_soldiers_trained_from_the_camp_reach_the_resource_bar_and_a_stat_is_upgraded() => Run(1280, 720);
+
+    [WindowFact]
+    public void The_same_road_holds_in_an_800_by_600_window() => Run(800, 600);
+
+    private int _width = 1280, _height = 720;
+
+    // xdotool counts from the top left; the status rectangles from the bottom left of this window.
+    private void Click(Xdo.Window window, Box b) => Xdo.Click(display.Display, window, b.X + b.W / 2, _height - (b.Y + b.H / 2));
+
+    private void Run(int width, int height)
     {
+        (_width, _height) = (width, height);
         var data = Path.Combine(Path.GetTempPath(), "floatingisles-e2e-soldiers-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
@@ -52,7 +63,7 @@ public class SoldierTests(DisplayServer display)
             save.Set("Soldier2EquipIndex", new Dictionary<int, int>());
             save.Set("SoldierLevelDic", new Dictionary<string, int>());
             save.Commit();
-            Play(data);
+            Play(data, width == 1280 ? "" : "-800");
         }
         finally
         {
@@ -60,49 +71,50 @@ public class SoldierTests(DisplayServer display)
         }
     }
 
-    private void Play(string data)
+    private void Play(string data, string shots)
     {
-        using var game = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", data);
+        using var game = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", data,
+            "--width", _width.ToString(CultureInfo.InvariantCulture), "--height", _height.ToString(CultureInfo.InvariantCulture));
         var status = game.WaitForStatus(s => s.ContainsKey("ui.start") && Frame(s) >= 30, "the start screen");
         var window = Xdo.FindWindow(display.Display);
-        GameDriver.Click(display.Display, window, Rect(status["ui.start"]));
+        Click(window, Rect(status["ui.start"]));
         status = game.WaitForStatus(s => s["shell.load"] == "false" && s.ContainsKey("ui.camp.button") && s.GetValueOrDefault("soldiers.population") == "0/10",
             "the island world with the camp and a population ceiling of 10");
 
         // Camp screen, then its training button.
-        GameDriver.Click(display.Display, window, Rect(status["ui.camp.button"]));
+        Click(window, Rect(status["ui.camp.button"]));
         status = game.WaitForStatus(s => s["hud.screen_ui"] == "1" && s.ContainsKey("ui.camp.train"), "the camp screen");
-        GameDriver.Click(display.Display, window, Rect(status["ui.camp.train"]));
+        Click(window, Rect(status["ui.camp.train"]));
         status = game.WaitForStatus(s => s["hud.screen_ui"] == "1" && s.ContainsKey("ui.training.train") && Frame(s) > Frame(status) + 10, "the training screen");
-        GameDriver.Screenshot(display.Display, game, window, 1, "soldiers-training.png");
+        GameDriver.Screenshot(display.Display, game, window, 1, "soldiers-training" + shots + ".png");
 
         // Two quick clicks on the train button: each pays 20 food and 10 wood and the soldier flies into the queue.
-        GameDriver.Click(display.Display, window, Rect(status["ui.training.train"]));
+        Click(window, Rect(status["ui.training.train"]));
         game.WaitForStatus(s => s["soldiers.population"] == "1/10", "the first soldier's population");
-        GameDriver.Click(display.Display, window, Rect(status["ui.training.train"]));
+        Click(window, Rect(status["ui.training.train"]));
         status = game.WaitForStatus(s => s["soldiers.queue"] == "1001x2" && s["soldiers.population"] == "2/10", "two soldiers in the queue");
         Assert.Equal("960", status["wallet.食物"]);
-        GameDriver.Screenshot(display.Display, game, window, 2, "soldiers-training-queue.png");
+        GameDriver.Screenshot(display.Display, game, window, 2, "soldiers-training-queue" + shots + ".png");
 
         // Closed, the queue goes on training and shows over the training ground; ten seconds a soldier, then the bar counts them.
-        GameDriver.Click(display.Display, window, Rect(status["ui.training.close"]));
+        Click(window, Rect(status["ui.training.close"]));
         status = game.WaitForStatus(s => s["hud.screen_ui"] == "0" && s["soldiers.label"] == "1", "the queue over the training ground");
-        GameDriver.Screenshot(display.Display, game, window, 3, "soldiers-training-ground.png");
+        GameDriver.Screenshot(display.Display, game, window, 3, "soldiers-training-ground" + shots + ".png");
         status = game.WaitForStatus(s => s["soldiers.queue"] == "" && s["soldiers.waiting"] == "2" && s["soldiers.bar"] == "2/10" && s["soldiers.label"] == "0",
             "the queue to finish and the army on the bar", seconds: 120);
-        GameDriver.Screenshot(display.Display, game, window, 4, "soldiers-bar.png");
+        GameDriver.Screenshot(display.Display, game, window, 4, "soldiers-bar" + shots + ".png");
 
         // The camp again, its soldier upgrade button, and the attack of the spearmen one level up.
-        GameDriver.Click(display.Display, window, Rect(status["ui.camp.button"]));
+        Click(window, Rect(status["ui.camp.button"]));
         status = game.WaitForStatus(s => s["hud.screen_ui"] == "1" && s.ContainsKey("ui.camp.upgrade"), "the camp screen again");
-        GameDriver.Click(display.Display, window, Rect(status["ui.camp.upgrade"]));
+        Click(window, Rect(status["ui.camp.upgrade"]));
         status = game.WaitForStatus(s => s["hud.screen_ui"] == "1" && s.ContainsKey("ui.upgrade.attack") && s["soldiers.levels"].Contains("1001501=1", StringComparison.Ordinal),
             "the soldier upgrade screen");
-        GameDriver.Click(display.Display, window, Rect(status["ui.upgrade.attack"]));
+        Click(window, Rect(status["ui.upgrade.attack"]));
         status = game.WaitForStatus(s => s["soldiers.levels"].Contains("1001501=2", StringComparison.Ordinal), "the attack upgraded");
         Assert.Equal("900", status["wallet.食物"]);
-        GameDriver.Screenshot(display.Display, game, window, 5, "soldiers-upgrade.png");
-        GameDriver.Click(display.Display, window, Rect(status["ui.upgrade.close"]));
+        GameDriver.Screenshot(display.Display, game, window, 5, "soldiers-upgrade" + shots + ".png");
+        Click(window, Rect(status["ui.upgrade.close"]));
         game.WaitForStatus(s => s["hud.screen_ui"] == "0", "the upgrade screen closed");
         GameDriver.Stop(display.Display, game, window);
     }

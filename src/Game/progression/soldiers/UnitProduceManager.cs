@@ -77,6 +77,10 @@ public partial class UnitProduceManager : Component, IPopulationSource, IPopulat
 
     private Routine? _catchUp;
 
+    // The ceiling as the save file holds it: bonuses that arrive before a restore (a research finished while the game
+    // was closed unlocks in the same first frame) are added to the saved ceiling instead of being overwritten by it.
+    private int _ceilingInFile;
+
     /// <summary>The live manager, else a new one kept across scene loads.</summary>
     public static UnitProduceManager Instance => Singleton.Get(ref instance, ObjectName, keepAcrossLoads: true)!;
 
@@ -349,7 +353,9 @@ public partial class UnitProduceManager : Component, IPopulationSource, IPopulat
             ToTrainQueue.RemoveAll(b => b == null);
             Soldier2EquipIndex = file.Get<Dictionary<int, int>>(Soldier2EquipIndexKey) ?? new();
             SoldierLevelDic = file.Get<Dictionary<string, int>>(SoldierLevelDicKey) ?? new();
-            PopulationCeiling = file.Get(PopulationCeilingKey, PopulationCeiling);
+            var ceiling = file.Get(PopulationCeilingKey, _ceilingInFile);
+            PopulationCeiling = ceiling + (PopulationCeiling - _ceilingInFile);
+            _ceilingInFile = ceiling;
             NowPopulation = file.Get(NowPopulationKey, NowPopulation);
             PopulationUpdateAction?.Invoke();
             SetTime();
@@ -429,6 +435,7 @@ public partial class UnitProduceManager : Component, IPopulationSource, IPopulat
         staging.Set(Soldier2EquipIndexKey, Soldier2EquipIndex);
         staging.Set(SoldierLevelDicKey, SoldierLevelDic);
         staging.Set(PopulationCeilingKey, PopulationCeiling);
+        _ceilingInFile = PopulationCeiling;
         staging.Set(NowPopulationKey, NowPopulation);
         if (ToTrainQueue.Count > 0) staging.Set(HeadTimeKey, NowTime);
         if (WaitingSoldiers.Count > 0) staging.Set(WaitingSoldiersKey, WaitingSoldiers);

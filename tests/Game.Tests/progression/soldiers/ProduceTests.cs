@@ -109,6 +109,21 @@ public class ProduceTests
     }
 
     [Fact]
+    public void A_ceiling_bonus_that_comes_before_the_restore_adds_to_the_saved_ceiling()
+    {
+        using var w = new SoldierWorld();
+        w.Save(f =>
+        {
+            f.Set("Soldier2EquipIndex", new Dictionary<int, int>());
+            f.Set("SoldierLevelDic", new Dictionary<string, int>());
+            f.Set("PopulationCeiling", 10);
+        });
+        UnitProduceManager.Instance.AddPopulationCelling(5);
+        var m = w.Start();
+        Assert.Equal(15, m.PopulationCeiling);
+    }
+
+    [Fact]
     public void A_new_game_keeps_the_built_values()
     {
         using var w = new SoldierWorld();

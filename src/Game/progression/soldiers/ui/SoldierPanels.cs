@@ -10,6 +10,7 @@ namespace Game.Progression;
 internal static class SoldierPanels
 {
     private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
 
     public static void Sounds(GameObject panel)
     {
@@ -18,6 +19,38 @@ internal static class SoldierPanels
         sound.EnableType = SoundType.Open;
         sound.IsPlayOnDisable = true;
         sound.DisableType = SoundType.Close;
+    }
+
+    /// <summary>The screen's card over a dimmed backdrop, with its title and its open and close sounds.</summary>
+    public static RectTransform Card(GameObject panel, string title, Vector2 size)
+    {
+        Sounds(panel);
+        UIStyle.Backdrop(panel.Transform);
+        var card = UIStyle.Card("Card", panel.Transform, size);
+        UIStyle.Label(card, "Title", title, UIStyle.TitleSize, UIStyle.Ink, Top, Top, new Vector2(400f, 56f), new Vector2(0f, -40f));
+        return card;
+    }
+
+    /// <summary>The strip of soldier line cells across the top of the card.</summary>
+    public static RectTransform LineStrip(RectTransform card, Vector2 size, float y, int padding)
+    {
+        var lines = UIStyle.Box("Lines", card, Top, Top, size, new Vector2(0f, y));
+        UIStyle.RoundedImage(lines.GameObject, Colors.WithAlpha(UIStyle.ParchmentEdge, 0.22f), 16f).RaycastTarget = false;
+        var row = lines.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 14f;
+        row.Padding = new RectOffset(16, 16, padding, padding);
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        return lines;
+    }
+
+    /// <summary>The lock badge in a cell's upper right corner.</summary>
+    public static GameObject LockBadge(RectTransform cell, float side)
+    {
+        var locked = UIStyle.Box("Lock", cell, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(side, side), new Vector2(-side / 2f - 2f, -side / 2f - 2f));
+        var image = locked.GameObject.AddComponent<Image>();
+        image.Sprite = Sprite.Icon("锁", UIStyle.Neutral, UIStyle.Light, SpriteShape.Circle, 64f, "lock icon");
+        image.RaycastTarget = false;
+        return locked.GameObject;
     }
 
     public static Button Btn(Transform parent, string name, string caption, Vector4 color, Vector2 size, Vector2 anchor, Vector2 position, Action onClick, float font = UIStyle.BodySize)

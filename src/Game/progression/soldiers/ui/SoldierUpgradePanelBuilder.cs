@@ -17,20 +17,11 @@ public static class SoldierUpgradePanelBuilder
     [PanelContent(UIPanels.UnitUpgradeUI)]
     public static void Build(GameObject panel)
     {
-        SoldierPanels.Sounds(panel);
-        UIStyle.Backdrop(panel.Transform);
-        var card = UIStyle.Card("Card", panel.Transform, new Vector2(1120f, 670f));
-        UIStyle.Label(card, "Title", "士兵升级", UIStyle.TitleSize, UIStyle.Ink, Top, Top, new Vector2(400f, 56f), new Vector2(0f, -40f));
+        var card = SoldierPanels.Card(panel, "士兵升级", new Vector2(1120f, 670f));
         // The panel is inactive while it is built, so the screen wakes with every reference in place.
         var ui = panel.AddComponent<SoldierUpgradeUI>();
 
-        var lines = UIStyle.Box("Lines", card, Top, Top, new Vector2(1040f, 130f), new Vector2(0f, -140f));
-        UIStyle.RoundedImage(lines.GameObject, Strip, 16f).RaycastTarget = false;
-        var row = lines.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 14f;
-        row.Padding = new RectOffset(16, 16, 8, 8);
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        ui.UnitContainer = lines;
+        ui.UnitContainer = SoldierPanels.LineStrip(card, new Vector2(1040f, 130f), -140f, 8);
         ui.UnitCell = parent => Cell(parent);
 
         // The unit on show.
@@ -90,11 +81,7 @@ public static class SoldierUpgradePanelBuilder
         var cell = rt.GameObject.AddComponent<UpgradeCell>();
         cell.SelectFrame = frame.GameObject;
         cell.UnitIcon = UnitPortrait.Build(rt, 92f, Vector2.Zero, "Icon");
-        var locked = UIStyle.Box("Lock", rt, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(38f, 38f), new Vector2(-20f, -20f));
-        var lockImage = locked.GameObject.AddComponent<Image>();
-        lockImage.Sprite = Sprite.Icon("锁", UIStyle.Neutral, UIStyle.Light, SpriteShape.Circle, 64f, "lock icon");
-        lockImage.RaycastTarget = false;
-        cell.Lock = locked.GameObject;
+        cell.Lock = SoldierPanels.LockBadge(rt, 38f);
         var button = face.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.Tints = UIStyle.ButtonTints;

@@ -18,20 +18,11 @@ public static class TrainingPanelBuilder
     [PanelContent(UIPanels.TrainingUI)]
     public static void Build(GameObject panel)
     {
-        SoldierPanels.Sounds(panel);
-        UIStyle.Backdrop(panel.Transform);
-        var card = UIStyle.Card("Card", panel.Transform, new Vector2(1100f, 660f));
-        UIStyle.Label(card, "Title", "士兵训练", UIStyle.TitleSize, UIStyle.Ink, Top, Top, new Vector2(400f, 56f), new Vector2(0f, -40f));
+        var card = SoldierPanels.Card(panel, "士兵训练", new Vector2(1100f, 660f));
         // The panel is inactive while it is built, so the screen wakes with every reference in place.
         var ui = panel.AddComponent<TrainingUI>();
 
-        var lines = UIStyle.Box("Lines", card, Top, Top, new Vector2(1020f, 170f), new Vector2(0f, -160f));
-        UIStyle.RoundedImage(lines.GameObject, Strip, 16f).RaycastTarget = false;
-        var row = lines.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 14f;
-        row.Padding = new RectOffset(16, 16, 10, 10);
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        ui.CharacterContent = lines;
+        ui.CharacterContent = SoldierPanels.LineStrip(card, new Vector2(1020f, 170f), -160f, 10);
         ui.TrainingCellPrefab = parent => LineCell(parent, ui);
 
         // The chosen unit.
@@ -98,11 +89,7 @@ public static class TrainingPanelBuilder
         cell.SelectFrame = frame.GameObject;
         cell.Icon = UnitPortrait.Build(rt, 96f, new Vector2(0f, 16f), "Icon");
         cell.SoldierName = UIStyle.Label(rt, "Name", "", UIStyle.SmallSize, UIStyle.Ink, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(CellWidth, 30f), new Vector2(0f, 20f));
-        var locked = UIStyle.Box("Lock", rt, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(40f, 40f), new Vector2(-22f, -22f));
-        var lockImage = locked.GameObject.AddComponent<Image>();
-        lockImage.Sprite = Sprite.Icon("锁", UIStyle.Neutral, UIStyle.Light, SpriteShape.Circle, 64f, "lock icon");
-        lockImage.RaycastTarget = false;
-        cell.LockImage = locked.GameObject;
+        cell.LockImage = SoldierPanels.LockBadge(rt, 40f);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.Tints = UIStyle.ButtonTints;
