@@ -14,7 +14,7 @@ namespace Game.Progression;
 /// </summary>
 public class TrainingGroundQueue : Component
 {
-    public const float LabelHeight = 2.8f;
+    public const float LabelHeight = 2.2f;
     public static readonly Vector2 Size = new(420f, 110f);
 
     public GameObject? Label;
