@@ -256,7 +256,8 @@ public class SaveLoadSystem : Component
         WorkerManager.SaveState(staging, live);
         ResourcePointManager.SaveState(staging, live);
 
-        // 37 and 44-47 are written by their owners as they join: the army (37), incursions (44-46), hunting (47).
+        // 37-47 are written by their owners as they join: the army (37), production and incursions (38-46), hunting (47).
+
         // 38-43: soldier production.
         UnitProduceManager.SaveState(staging, live);
 
