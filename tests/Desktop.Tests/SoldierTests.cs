@@ -108,13 +108,13 @@ public class SoldierTests(DisplayServer display)
         Click(window, Rect(status["ui.camp.button"]));
         status = game.WaitForStatus(s => s["hud.screen_ui"] == "1" && s.ContainsKey("ui.camp.upgrade"), "the camp screen again");
         Click(window, Rect(status["ui.camp.upgrade"]));
-        status = game.WaitForStatus(s => s["hud.screen_ui"] == "1" && s.ContainsKey("ui.upgrade.attack") && s["soldiers.levels"].Contains("1001501=1", StringComparison.Ordinal),
+        status = game.WaitForStatus(s => s["hud.screen_ui"] == "1" && s.ContainsKey("ui.soldierUpgrade.attack") && s["soldiers.levels"].Contains("1001501=1", StringComparison.Ordinal),
             "the soldier upgrade screen");
-        Click(window, Rect(status["ui.upgrade.attack"]));
+        Click(window, Rect(status["ui.soldierUpgrade.attack"]));
         status = game.WaitForStatus(s => s["soldiers.levels"].Contains("1001501=2", StringComparison.Ordinal), "the attack upgraded");
         Assert.Equal("900", status["wallet.食物"]);
         GameDriver.Screenshot(display.Display, game, window, 5, "soldiers-upgrade" + shots + ".png");
-        Click(window, Rect(status["ui.upgrade.close"]));
+        Click(window, Rect(status["ui.soldierUpgrade.close"]));
         game.WaitForStatus(s => s["hud.screen_ui"] == "0", "the upgrade screen closed");
         GameDriver.Stop(display.Display, game, window);
     }

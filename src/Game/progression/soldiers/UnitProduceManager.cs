@@ -81,6 +81,10 @@ public partial class UnitProduceManager : Component, IPopulationSource, IPopulat
     // was closed unlocks in the same first frame) are added to the saved ceiling instead of being overwritten by it.
     private int _ceilingInFile;
 
+    // The saved time last credited: a second restore of the same save (a manager made on the way back from a battle
+    // starts with a restore of its own) credits the time away once.
+    private string? _creditedLastTime;
+
     /// <summary>The live manager, else a new one kept across scene loads.</summary>
     public static UnitProduceManager Instance => Singleton.Get(ref instance, ObjectName, keepAcrossLoads: true)!;
 
@@ -371,8 +375,9 @@ public partial class UnitProduceManager : Component, IPopulationSource, IPopulat
     {
         yield return null;
         HandOverWaiting();
-        if (file != null && file.TryGet<string>("lastTime", out var lastTime) && lastTime != null)
+        if (file != null && file.TryGet<string>("lastTime", out var lastTime) && lastTime != null && lastTime != _creditedLastTime)
         {
+            _creditedLastTime = lastTime;
             var time = TimeManager.Instance;
             ProduceAllOfflineTime(time.CalculateSecondsDifference(lastTime, time.curTime));
         }

@@ -86,6 +86,24 @@ public class ProduceTests
     }
 
     [Fact]
+    public void A_second_restore_of_the_same_save_credits_the_time_away_once()
+    {
+        using var w = new SoldierWorld(trainTime1001: 30);
+        w.Save(f =>
+        {
+            f.Set("ToTrainQueue", new List<UnitQueueBlock> { new(1001, 5, 1) });
+            f.Set("Soldier2EquipIndex", new Dictionary<int, int>());
+            f.Set("SoldierLevelDic", new Dictionary<string, int>());
+            f.Set("lastTime", SoldierWorld.TimeAgo(40));
+        });
+        var m = w.Start();
+        w.Host.Step(3);
+        m.RestoreProduce();
+        w.Host.Step(3);
+        Assert.Single(m.WaitingSoldiers);
+    }
+
+    [Fact]
     public void A_restart_keeps_the_serials_the_head_progress_and_the_population()
     {
         using var w = new SoldierWorld();

@@ -63,11 +63,11 @@ public static class SoldierUpgradePanelBuilder
         ui.EquipInterface = equip.GameObject;
 
         var close = SoldierPanels.Close(card, ui.CloseUI);
-        UIStyle.Track("upgrade.close", close);
-        UIStyle.Track("upgrade.equipTab", equipTab);
-        UIStyle.Track("upgrade.upgradeTab", upgradeTab);
-        UIStyle.Track("upgrade.advance", advance);
-        UIStyle.Track("upgrade.attack", ui.ComponentList[0].LevelUpButton!);
+        UIStyle.Track("soldierUpgrade.close", close);
+        UIStyle.Track("soldierUpgrade.equipTab", equipTab);
+        UIStyle.Track("soldierUpgrade.upgradeTab", upgradeTab);
+        UIStyle.Track("soldierUpgrade.advance", advance);
+        UIStyle.Track("soldierUpgrade.attack", ui.ComponentList[0].LevelUpButton!);
     }
 
     private static UpgradeCell Cell(Transform parent)
