@@ -15,6 +15,7 @@ public static class ShellBenchmark
         var newGame = new List<double>();
         var save = new List<double>();
         var startUp = new List<double>();
+        var check = new List<double>();
         var startUpFrames = 0;
         for (var i = 0; i < runs; i++)
         {
@@ -37,9 +38,15 @@ public static class ShellBenchmark
             sw.Restart();
             SaveLoadSystem.Instance.Save();
             save.Add(sw.Elapsed.TotalMilliseconds);
+
+            // The range check every reader of the live file now pays.
+            sw.Restart();
+            SaveRules.Build().Check(Engine.Storage.SaveFile.Open(SaveLoadSystem.Instance.LiveFileName));
+            check.Add(sw.Elapsed.TotalMilliseconds);
         }
         Console.WriteLine($"shell: new game {Line(newGame)}");
         Console.WriteLine($"shell: whole-state save {Line(save)}");
+        Console.WriteLine($"shell: open and range-check the live file {Line(check)}");
         Console.WriteLine($"shell: start button to end of load mode ({startUpFrames} frames) {Line(startUp)}");
     }
 

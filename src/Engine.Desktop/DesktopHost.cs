@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private StatusFile? _status;
     private IAudioDevice? _audio;
     private bool _open;
+    private bool _logOpen;
     private bool _audioReady;
     private int _lastDrawn;
     private int _lastDraws;
@@ -58,6 +59,12 @@ public sealed class DesktopHost : IDisposable
     }
 
     public DesktopOptions Options { get; }
+
+    /// <summary>
+    /// Runs when the display connection is lost and the process is about to end (X only): the last chance to save.
+    /// Runs on the main thread, inside the window library; only file work should be done.
+    /// </summary>
+    public Action? DisplayLost { get; set; }
 
     public World World { get; }
 
@@ -111,11 +118,14 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Opens the window, font, renderer and sound; false with the reason when there is no display.</summary>
-    public bool Open(out string failure)
+    /// <summary>
+    /// Makes the data folder and opens the log file in it, once; call it before anything that may log (the tables),
+    /// so no line goes to the console only. False with the reason when the folder cannot be made.
+    /// </summary>
+    public bool OpenLog(out string failure)
     {
         failure = "";
-        if (_open) return true;
+        if (_logOpen) return true;
         var app = World.App;
         try { Directory.CreateDirectory(app.DataPath); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -124,6 +134,17 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         Log.OpenFile(Path.Combine(app.DataPath, "log.txt"));
+        _logOpen = true;
+        return true;
+    }
+
+    /// <summary>Opens the window, font, renderer and sound; false with the reason when there is no display.</summary>
+    public bool Open(out string failure)
+    {
+        failure = "";
+        if (_open) return true;
+        var app = World.App;
+        if (!OpenLog(out failure)) return false;
         if (Options.StatusFile != null) _status = new StatusFile(Options.StatusFile);
 
         if (!DisplayProbe.HasDisplay(out var why, out var hold))
@@ -166,6 +187,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         _open = true;
+        DisplayLoss.Install(() => DisplayLost?.Invoke());
         _appliedVSync = AppliedVSync ? 1 : 0;
         // Escape is the game's back button, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -11,6 +11,9 @@ public static class Program
 {
     private const string SceneUsage = "  --scene NAME            first scene (default: the start screen \"Start\")";
 
+    /// <summary>Another copy of the game holds the data folder; this one touched nothing.</summary>
+    public const int ExitAlreadyRunning = 4;
+
     public static int Main(string[] args)
     {
         var rest = args.ToList();
@@ -31,6 +34,21 @@ public static class Program
         }
         options.Product = GameProduct.Identity;
         using var host = new DesktopHost(options);
+        // The folder is taken before anything is read or written there: a second copy leaves the first one's
+        // save and log alone.
+        using var folderLock = DataFolderLock.TryAcquire(host.World.App.DataPath, out var lockProblem, out var running);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"{GameProduct.Identity.Name}: {lockProblem}");
+            return running ? ExitAlreadyRunning : DesktopHost.ExitFailed;
+        }
+        // Open before the tables load, so their errors reach the log file too.
+        if (!host.OpenLog(out var logProblem))
+        {
+            Console.Error.WriteLine($"{GameProduct.Identity.Name}: {logProblem}");
+            return DesktopHost.ExitFailed;
+        }
+        host.DisplayLost = SaveLoadSystem.SaveBeforeExit;
         // The saved quality decides multisampling, which is fixed once the window is open.
         if (options.Quality == null) host.World.App.QualityLevel = GameSettingManager.SavedQualityLevel();
         GameScenes.RegisterAll(host.World);
@@ -41,9 +59,15 @@ public static class Program
             Console.Error.WriteLine($"{GameProduct.Identity.Name}: there is no scene '{first}'.");
             return 2;
         }
-        // A session's end or Ctrl+C quits like closing the window, so the running game is saved.
+        // A session's end, Ctrl+C or a closed terminal quits like closing the window, so the running game is saved.
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Quit(c, host));
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Quit(c, host));
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c =>
+        {
+            // The terminal is gone: writing to it could fail in the middle of the last save.
+            Log.ToConsole = false;
+            Quit(c, host);
+        });
         return Run(host, first);
     }
 

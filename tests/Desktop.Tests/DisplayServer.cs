@@ -10,21 +10,29 @@ public sealed class DisplayServer : IDisposable
 {
     private readonly Process? _xvfb;
 
-    public DisplayServer()
+    public DisplayServer() : this(ownServer: false)
+    {
+    }
+
+    /// <summary>Always an Xvfb of our own, whatever DISPLAY says: for a test that ends it on purpose.</summary>
+    public static DisplayServer Own() => new(ownServer: true);
+
+    private DisplayServer(bool ownServer)
     {
         if (DesktopEnvironment.WhyNoWindows != null)
         {
             Display = "";
             return;
         }
-        if (DesktopEnvironment.ExistingDisplay is { } existing)
+        if (!ownServer && DesktopEnvironment.ExistingDisplay is { } existing)
         {
             Display = existing;
             return;
         }
         for (var n = 90; n < 190; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
+            var started = DateTime.UtcNow.AddSeconds(-1);
             var psi = new ProcessStartInfo(DesktopEnvironment.FindTool("Xvfb")!)
             {
                 UseShellExecute = false,
@@ -39,9 +47,10 @@ public sealed class DisplayServer : IDisposable
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
             var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(15) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            // A stale socket of a killed server may still lie there: only one bound after the start counts.
+            while (sw.Elapsed < TimeSpan.FromSeconds(15) && !p.HasExited && !Listening(n, started)) Thread.Sleep(50);
             if (p.HasExited) continue; // lost a race for that number
-            if (!File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (!Listening(n, started))
             {
                 p.Kill();
                 throw new InvalidOperationException($"Xvfb :{n} did not come up");
@@ -55,16 +64,55 @@ public sealed class DisplayServer : IDisposable
 
     public string Display { get; }
 
+    // A number is taken while a live process holds its lock; a lock left by a server that was killed is stale, and
+    // Xvfb itself takes such a number over.
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    private static bool Listening(int n, DateTime since)
+    {
+        var socket = $"/tmp/.X11-unix/X{n}";
+        return File.Exists(socket) && File.GetLastWriteTimeUtc(socket) >= since;
+    }
+
+    // SIGTERM lets the server remove its lock and socket; a kill leaves them behind for every later run to skip.
+    private void StopServer()
+    {
+        if (_xvfb == null || _xvfb.HasExited) return;
+        using (var term = Process.Start("kill", ["-TERM", _xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) term?.WaitForExit();
+        if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
+        _xvfb.WaitForExit(5000);
+    }
+
+    /// <summary>Ends our own server now (the display a game runs on goes away); false when it is not ours.</summary>
+    public bool Kill()
+    {
+        if (_xvfb == null || _xvfb.HasExited) return false;
+        StopServer();
+        return true;
+    }
+
     public void Dispose()
     {
         if (_xvfb == null) return;
         try
         {
-            if (!_xvfb.HasExited)
-            {
-                _xvfb.Kill();
-                _xvfb.WaitForExit(5000);
-            }
+            StopServer();
         }
         catch (InvalidOperationException) { }
         _xvfb.Dispose();

@@ -6,7 +6,8 @@ public class StartupTests
     public static TheoryData<string?> MissingDisplays()
     {
         // No DISPLAY at all, and one that names an X server nobody runs.
-        var unused = Enumerable.Range(150, 40).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        // Killed servers leave their sockets behind, so the search runs wide.
+        var unused = Enumerable.Range(150, 850).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
         return new TheoryData<string?> { null, $":{unused}" };
     }
 

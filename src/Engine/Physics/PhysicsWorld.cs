@@ -22,6 +22,11 @@ public sealed class PhysicsWorld : WorldSystem
     private const int MaxQueryCells = 4096;
     private const int BucketMask = (1 << 14) - 1;
 
+    // Cells beyond this many from the origin (about 8 million units) are not hashed: a collider out there goes to the
+    // huge list, and query cells are clamped to it, so an absurd position can neither overflow a cell loop nor walk
+    // billions of cells.
+    private const int MaxCell = 1 << 20;
+
     private readonly List<Collider> _colliders = new();
     // A spatial hash of the plane: cells of CellSize, folded into a fixed number of buckets.
     private readonly List<Collider>?[] _buckets = new List<Collider>?[BucketMask + 1];
@@ -133,7 +138,9 @@ public sealed class PhysicsWorld : WorldSystem
 
     private static int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & BucketMask;
 
-    private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
+    private static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), -MaxCell, MaxCell);
+
+    private static bool InGrid(float v) => MathF.Abs(v) < MaxCell * CellSize;
 
     private void Place(Collider c)
     {
@@ -149,7 +156,7 @@ public sealed class PhysicsWorld : WorldSystem
         c.CachedBounds = c.Shape.Aabb();
         var min = c.CachedBounds.Min;
         var max = c.CachedBounds.Max;
-        if (!float.IsFinite(min.X + min.Z + max.X + max.Z))
+        if (!float.IsFinite(min.X + min.Z + max.X + max.Z) || !InGrid(min.X) || !InGrid(min.Z) || !InGrid(max.X) || !InGrid(max.Z))
         {
             c.Huge = true;
             _huge.Add(c);

@@ -116,6 +116,19 @@ public sealed class SaveFile
         }
     }
 
+    /// <summary>
+    /// Copies the entry of <paramref name="key"/> from <paramref name="other"/> unchanged, whatever its type, keeping
+    /// this file's place for the key when it has one; false when <paramref name="other"/> has no such key.
+    /// </summary>
+    public bool CopyFrom(SaveFile other, string key)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        ArgumentNullException.ThrowIfNull(key);
+        if (!other._entries.TryGetValue(key, out var entry)) return false;
+        _entries[key] = entry;
+        return true;
+    }
+
     /// <summary>Removes the key; false when it was not there.</summary>
     public bool DeleteKey(string key)
     {
@@ -143,6 +156,15 @@ public sealed class SaveFile
     /// <summary>The file's bytes, or null when there is no such file.</summary>
     private static byte[]? ReadFile(string name, string path)
     {
+        switch (RegularFile.Of(path))
+        {
+            case RegularFile.Kind.Missing:
+                return null;
+            case RegularFile.Kind.Folder:
+                throw new SaveFileException(name, null, $"Save file '{name}' cannot be read: '{path}' is a folder, not a file.");
+            case RegularFile.Kind.Other:
+                throw new SaveFileException(name, null, $"Save file '{name}' cannot be read: '{path}' is not a regular file (a pipe or a device).");
+        }
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);

@@ -50,6 +50,13 @@ public static class SaveStore
 
     public static bool FileExists(string file) => File.Exists(SaveFileName.Resolve(file, Folder, nameof(file)));
 
+    /// <summary>
+    /// Something that is no regular file (a folder, a pipe, a device) stands where the file <paramref name="file"/>
+    /// would be, so no save can be read or written there; it is not opened to find out.
+    /// </summary>
+    public static bool IsNotARegularFile(string file)
+        => RegularFile.Of(SaveFileName.Resolve(file, Folder, nameof(file))) is RegularFile.Kind.Folder or RegularFile.Kind.Other;
+
     /// <summary>Deletes the file; a missing file is no error.</summary>
     public static void DeleteFile(string file)
     {

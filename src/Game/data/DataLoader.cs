@@ -39,7 +39,8 @@ public partial class DataLoader : Component
     {
         if (_loaded) return;
         _loaded = true;
-        _store.LoadAll(TableCatalog.Sheets, _resources.Load);
+        _store.LoadAll(TableCatalog.Sheets, _resources.Load, TableChecks.Row);
+        TableChecks.Whole(_store, Game.Shell.ShellSaveRules.InWorld);
     }
 
     // ---- the shared miss rule ----

@@ -37,10 +37,10 @@ public class BuffManagerTests
         using var host = NewHost();
         var data = DataLoader.Instance;
         var kinds = data.GetResourceIdListFromSheet();
-        WriteNewGameFile(f => f.Set("Tool_" + kinds[0], 777));
+        WriteNewGameFile(f => f.Set("Tool_" + kinds[0], 11));
         var b = BuffManager.Instance;
 
-        Assert.Equal(777, b.GetResourcePointTool(kinds[0]));
+        Assert.Equal(11, b.GetResourcePointTool(kinds[0]));
         Assert.All(kinds.Skip(1), k => Assert.Equal(data.GetResourcePointToolId(k), b.GetResourcePointTool(k)));
     }
 

@@ -18,14 +18,14 @@ public sealed class ShellWorld : IDisposable
 
     private bool _ownsFolder;
 
-    public ShellWorld(string? dataPath = null, float frameTime = 1f / 30f)
+    public ShellWorld(string? dataPath = null, float frameTime = 1f / 30f, string? contentRoot = null)
     {
         Log.ToConsole = false;
         _ownsFolder = dataPath == null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "floatingisles-shell-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         Host = new HeadlessHost(frameTime, DataPath);
-        World.App.ContentRoot = AppInfo.FindContentRoot();
+        World.App.ContentRoot = contentRoot ?? AppInfo.FindContentRoot();
         World.App.LocalClock = () => Now;
         Net = new ScriptedWebTransport();
         World.GetSystem<WebSystem>().Transport = Net;
@@ -45,10 +45,10 @@ public sealed class ShellWorld : IDisposable
     public SaveLoadSystem System => SaveLoadSystem.Instance;
 
     /// <summary>The next run of the game on the same data folder, at the same frame time; this one is shut down first.</summary>
-    public ShellWorld Restart(DateTime now)
+    public ShellWorld Restart(DateTime now, string? contentRoot = null)
     {
         ShutDown();
-        var next = new ShellWorld(DataPath, Host.FrameTime) { Now = now, _ownsFolder = _ownsFolder };
+        var next = new ShellWorld(DataPath, Host.FrameTime, contentRoot) { Now = now, _ownsFolder = _ownsFolder };
         _ownsFolder = false;
         return next;
     }

@@ -37,6 +37,12 @@ public class LoadUtility : Component
     /// <summary>Shows a message on the start screen (a save file that cannot be continued).</summary>
     public Action<string>? ShowNotice;
 
+    /// <summary>Asks the player what to do with a damaged save file; without it the start only shows the notice.</summary>
+    public Action<SaveCheck>? ShowDamage;
+
+    /// <summary>The damage the last press of start found, until the player answers.</summary>
+    public SaveCheck? PendingDamage;
+
     protected override void Awake() => DontDestroyOnLoad(GameObject);
 
     protected override void Start() => SaveLoadSystem.Instance.loadUtility = this;
@@ -56,13 +62,26 @@ public class LoadUtility : Component
     public void StartGame()
     {
         if (hasPressed) return;
-        hasPressed = true;
         var system = SaveLoadSystem.Instance;
+        // Damage is told before play, while the player can still choose; nothing is written until then.
+        if (system.CheckLiveFile() is { } check)
+        {
+            AskAbout(check);
+            return;
+        }
+        hasPressed = true;
         if (!system.PrepareSaveFile(out var problem))
         {
             // Nothing was written over; the player may retry or delete the saves.
             hasPressed = false;
             ShowNotice?.Invoke(problem ?? SaveLoadSystem.FailedHint);
+            return;
+        }
+        // A staging file taken up in place of a missing save is judged like the save it now is.
+        if (system.StartMode == "recovered" && system.CheckLiveFile() is { } recovered)
+        {
+            hasPressed = false;
+            AskAbout(recovered);
             return;
         }
         system.load = true;
@@ -90,6 +109,31 @@ public class LoadUtility : Component
         }
         SaveLoadSystem.Instance.count++;
     }
+
+    // Without the question (a start screen that has none) only the notice tells it, and nothing is offered.
+    private void AskAbout(SaveCheck check)
+    {
+        PendingDamage = check;
+        if (ShowDamage != null && check.CanContinue) ShowDamage(check);
+        else ShowNotice?.Invoke(check.Problem == SaveCheck.Kind.Unreadable ? SaveLoadSystem.UnreadableText : check.Message);
+    }
+
+    /// <summary>The player's answer "keep a backup and go on" to <see cref="PendingDamage"/>: backs up, mends, starts.</summary>
+    public void ContinueWithBackup()
+    {
+        var check = PendingDamage;
+        if (check == null || hasPressed) return;
+        PendingDamage = null;
+        if (!SaveLoadSystem.Instance.KeepBackupAndContinue(check, out var problem))
+        {
+            ShowNotice?.Invoke(problem ?? SaveLoadSystem.FailedHint);
+            return;
+        }
+        StartGame();
+    }
+
+    /// <summary>The player's answer "go back": the file stays as it is.</summary>
+    public void CancelDamagedStart() => PendingDamage = null;
 
     public void OpenSettingPanel()
     {

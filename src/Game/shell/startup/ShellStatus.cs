@@ -31,6 +31,7 @@ public class ShellStatus : Component
             StatusReport.Set("shell.save_file", system.StartMode);
             StatusReport.Set("shell.saves", system.SaveCount);
             StatusReport.Set("shell.hint", system.LastHint ?? "");
+            StatusReport.Set("shell.backup", system.LastBackup ?? "");
         }
         // The loading bar only exists while loading; a scan of every object each frame would cost the full world dearly.
         if (!_bar.Alive() && (!system.Alive() || system.load)) _bar = FindObjectOfType<LoadingSlider>();

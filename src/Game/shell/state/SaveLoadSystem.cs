@@ -23,6 +23,11 @@ public class SaveLoadSystem : Component
     public const string SaveFileExtension = ".es3";
     public const string SavedHint = "保存成功";
     public const string FailedHint = "保存失败";
+    public const string UnreadableText = "存档文件已损坏，无法读取";
+    public const string BackedUpHint = "存档已损坏，损坏的文件已备份，游戏已重新保存";
+
+    /// <summary>Ending of the copies of damaged save files kept beside the save.</summary>
+    public const string BackupExtension = ".bak";
 
     private static SaveLoadSystem? instance;
 
@@ -53,8 +58,14 @@ public class SaveLoadSystem : Component
     /// <summary>Set by the return from a battle; the interface opens the level map when it starts.</summary>
     public bool IsBattleBack;
 
-    /// <summary>Why saving is refused for the rest of the run: a restore found part of the live file damaged.</summary>
+    /// <summary>
+    /// Damage a reader found in the live file while the game ran (the file changed under it). The next save keeps a
+    /// backup of that file beside it, then saves the game as it stands.
+    /// </summary>
     public string? damage;
+
+    /// <summary>The last backup of a damaged save file this run kept, or null.</summary>
+    public string? LastBackup { get; private set; }
 
     /// <summary>How the live file was taken up by the last start: "none" before, then "continued", "recovered" or "new".</summary>
     public string StartMode { get; private set; } = "none";
@@ -100,27 +111,147 @@ public class SaveLoadSystem : Component
     // ---- reading ----
 
     /// <summary>
-    /// The live file for a restore step, or null when there is none. A damaged file is reported (saving stops, so it
-    /// is never written over) and null is returned.
+    /// The live file for a restore step, or null when there is none. Keys whose values are damaged or out of range
+    /// (<see cref="SaveRules"/>) are reported and left out of the copy returned, so readers take their new-game values;
+    /// a file that cannot be read at all is reported and null is returned.
     /// </summary>
     public SaveFile? OpenLiveForReading(string reader)
     {
+        SaveFile file;
         try
         {
-            return SaveStore.FileExists(LiveFileName) ? SaveFile.Open(LiveFileName) : null;
+            if (!SaveStore.FileExists(LiveFileName)) return null;
+            file = SaveFile.Open(LiveFileName);
         }
         catch (SaveFileException ex)
         {
             ReportDamage($"{reader}: {ex.Message}");
             return null;
         }
+        foreach (var d in SaveRules.Build().Check(file))
+        {
+            ReportDamage($"{reader}: {d}");
+            file.DeleteKey(d.Key);
+        }
+        return file;
     }
 
-    /// <summary>Records damage found in the live file: it is logged, and no save writes over the file in this run.</summary>
+    /// <summary>Records damage found in the live file; the next save keeps a backup of the file before it writes.</summary>
     public void ReportDamage(string what)
     {
         damage ??= what;
-        Log.Error($"The save file is damaged and will not be written over in this run: {what}");
+        Log.Error($"The save file is damaged: {what}");
+    }
+
+    // ---- the check before play ----
+
+    /// <summary>
+    /// Looks at the live file before a world loads: null when it can be played as it is (or there is none), else what
+    /// is wrong, for the start screen to show. Changes nothing.
+    /// </summary>
+    public SaveCheck? CheckLiveFile()
+    {
+        if (SaveStore.IsNotARegularFile(LiveFileName))
+        {
+            Log.Error($"The save file '{GetFilePath()}' is a folder or another thing that is no file; no game can be read or saved there.");
+            return new SaveCheck(SaveCheck.Kind.NotAFile, GetFilePath(), []);
+        }
+        if (!SaveStore.FileExists(LiveFileName)) return null;
+        SaveFile file;
+        try
+        {
+            file = SaveFile.Open(LiveFileName);
+        }
+        catch (SaveFileException ex)
+        {
+            Log.Error($"The save file cannot be read: {ex.Message}");
+            return new SaveCheck(SaveCheck.Kind.Unreadable, ex.Message, []);
+        }
+        var keys = SaveRules.Build().Check(file);
+        if (keys.Count == 0) return null;
+        foreach (var d in keys) Log.Error($"The save file is damaged: {d}");
+        return new SaveCheck(SaveCheck.Kind.DamagedKeys, string.Join("; ", keys), keys);
+    }
+
+    /// <summary>
+    /// The player's answer to a damaged file: a copy of it is kept beside the save, then the live file keeps every key
+    /// that could be read (damaged keys: new-game values from now on) or, when nothing could be read, a new game is
+    /// written. False, with the reason, when the backup or the new file cannot be written; the live file is then as it was.
+    /// </summary>
+    public bool KeepBackupAndContinue(SaveCheck check, out string? problem)
+    {
+        problem = null;
+        if (!check.CanContinue)
+        {
+            problem = check.Message;
+            return false;
+        }
+        if (BackUpLive() == null)
+        {
+            problem = "无法备份损坏的存档";
+            return false;
+        }
+        if (check.Problem == SaveCheck.Kind.Unreadable)
+        {
+            try
+            {
+                SaveStore.DeleteFile(LiveFileName);
+            }
+            catch (SaveFileException ex)
+            {
+                Log.Error(ex.Message);
+                problem = FailedHint;
+                return false;
+            }
+            if (CreateNewSaveFile())
+            {
+                damage = null;
+                return true;
+            }
+            problem = "无法创建存档文件";
+            return false;
+        }
+        try
+        {
+            var file = SaveFile.Open(LiveFileName);
+            var staging = SaveFile.Create(StagingFileName);
+            foreach (var key in file.Keys) staging.CopyFrom(file, key);
+            foreach (var d in SaveRules.Build().Check(file)) staging.DeleteKey(d.Key);
+            staging.Commit();
+            SaveStore.MoveFile(StagingFileName, LiveFileName);
+        }
+        catch (Exception ex) when (ex is SaveFileException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The damaged keys cannot be taken out of the save file: {ex.Message}");
+            DeleteStaging();
+            problem = FailedHint;
+            return false;
+        }
+        // What readers found before the answer is settled now: the file holds only sane keys.
+        damage = null;
+        Log.Warning("The damaged keys were taken out of the save file; the game continues with the rest.");
+        return true;
+    }
+
+    /// <summary>Copies the live file beside itself as "name-damaged-time.bak"; its path, or null (logged) when it cannot.</summary>
+    public string? BackUpLive()
+    {
+        var folder = Application.DataPath;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(folder, $"{chooseSaveFile}-damaged-{stamp}{BackupExtension}");
+        for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{chooseSaveFile}-damaged-{stamp}-{n}{BackupExtension}");
+        try
+        {
+            File.Copy(Path.Combine(folder, LiveFileName), path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The damaged save file cannot be backed up to '{path}': {ex.Message}");
+            return null;
+        }
+        LastBackup = path;
+        Log.Warning($"The damaged save file was backed up to '{path}'.");
+        return path;
     }
 
     /// <summary>
@@ -131,6 +262,12 @@ public class SaveLoadSystem : Component
     public bool PrepareSaveFile(out string? problem)
     {
         problem = null;
+        if (SaveStore.IsNotARegularFile(LiveFileName))
+        {
+            problem = new SaveCheck(SaveCheck.Kind.NotAFile, GetFilePath(), []).Message;
+            Log.Error($"The save file '{GetFilePath()}' is a folder or another thing that is no file; no game can be read or saved there.");
+            return false;
+        }
         try
         {
             if (SaveStore.FileExists(LiveFileName))
@@ -147,7 +284,7 @@ public class SaveLoadSystem : Component
         }
         catch (SaveFileException ex)
         {
-            problem = "存档文件已损坏，无法读取";
+            problem = UnreadableText;
             Log.Error($"The save file cannot be continued: {ex.Message}");
             return false;
         }
@@ -184,7 +321,8 @@ public class SaveLoadSystem : Component
 
     /// <summary>
     /// Writes every key of the game into a fresh staging file and replaces the live file with it. Refused silently
-    /// while a world loads, and with the hint "保存失败" during a battle or when the live file was found damaged.
+    /// while a world loads, and with the hint "保存失败" during a battle. A live file found damaged during the run is
+    /// first kept as a backup beside the save; the save then writes the game as it stands.
     /// </summary>
     public void Save()
     {
@@ -194,11 +332,23 @@ public class SaveLoadSystem : Component
             ShowHint(FailedHint);
             return;
         }
-        if (damage != null)
+        if (SaveStore.IsNotARegularFile(LiveFileName))
         {
-            Log.Error($"Not saved, the save file is damaged: {damage}");
+            Log.Error($"Not saved: the save file '{GetFilePath()}' is a folder or another thing that is no file.");
             ShowHint(FailedHint);
             return;
+        }
+        var backedUp = false;
+        // A damaged file is kept beside the save before the game writes over it (a file gone since needs no copy).
+        if ((damage != null || LiveDamaged()) && SaveStore.FileExists(LiveFileName))
+        {
+            if (BackUpLive() == null)
+            {
+                Log.Error($"Not saved: the damaged save file could not be backed up first ({damage}).");
+                ShowHint(FailedHint);
+                return;
+            }
+            backedUp = true;
         }
         try
         {
@@ -214,9 +364,42 @@ public class SaveLoadSystem : Component
             ShowHint(FailedHint);
             return;
         }
+        damage = null;
         SaveCount++;
-        ShowHint(SavedHint);
+        ShowHint(backedUp ? BackedUpHint : SavedHint);
         Log.Info("Save Success!");
+    }
+
+    // The file on disk may have been changed since it was read: it is judged again before it is replaced.
+    private bool LiveDamaged()
+    {
+        SaveFile file;
+        try
+        {
+            if (!SaveStore.FileExists(LiveFileName)) return false;
+            file = SaveFile.Open(LiveFileName);
+        }
+        catch (SaveFileException ex)
+        {
+            ReportDamage(ex.Message);
+            return true;
+        }
+        var keys = SaveRules.Build().Check(file);
+        foreach (var d in keys) ReportDamage(d.ToString());
+        return keys.Count > 0;
+    }
+
+    // A failed write leaves no stray staging file behind.
+    private static void DeleteStaging()
+    {
+        try
+        {
+            if (SaveStore.FileExists(StagingFileName)) SaveStore.DeleteFile(StagingFileName);
+        }
+        catch (SaveFileException ex)
+        {
+            Log.Warning(ex.Message);
+        }
     }
 
     /// <summary>The desktop's way out (window closed, the session ends): the same save as the quit buttons.</summary>
@@ -231,7 +414,8 @@ public class SaveLoadSystem : Component
     {
         var wallet = PlayDataManager.Current;
         var player = wallet.Alive() ? wallet.GetPlayer() : null;
-        var live = SaveStore.FileExists(LiveFileName) ? SaveFile.Open(LiveFileName) : null;
+        // Damaged keys are left out of what carries forward; an unreadable file (backed up by now) carries nothing.
+        var live = OpenLiveForReading(nameof(Save));
 
         // Deliveries still flying to the resource bar are credited first, so the wallet written holds them.
         ResourceDataManager.Current?.Income.SettleAll();
@@ -278,6 +462,20 @@ public class SaveLoadSystem : Component
 
         // 52 joins with the defence wall.
         Game.Buildings.BuildingSave.CarryWallForward(staging, live);
+
+        var rules = SaveRules.Build();
+        // What a writer cannot produce because its sheet failed to load is carried over unchanged.
+        if (live != null)
+            foreach (var key in rules.KeysOfMissingSheets(live, DataLoader.Instance.Store))
+                if (staging.CopyFrom(live, key)) Log.Warning($"Save: '{key}' is carried over unchanged; the sheet its writer needs did not load.");
+
+        // A value gone wrong in play (NaN, out of the world) is not written: the last sane one stays.
+        foreach (var d in rules.Check(staging))
+        {
+            Log.Error($"Save: {d}; the value is not written, the saved one is kept.");
+            staging.DeleteKey(d.Key);
+            if (live != null) staging.CopyFrom(live, d.Key);
+        }
     }
 
     // ---- a new game ----
@@ -289,7 +487,10 @@ public class SaveLoadSystem : Component
         {
             var data = DataLoader.Instance;
             var staging = SaveFile.Create(StagingFileName);
-            staging.Set("Player_Position", new Vector3(3.01f, data.GetFloatDataFromConstSheet(12), data.GetFloatDataFromConstSheet(11)));
+            var start = new Vector3(3.01f, data.GetFloatDataFromConstSheet(12), data.GetFloatDataFromConstSheet(11));
+            // Constants that put the avatar out of the world are table damage (reported at load); it then starts where the island puts it.
+            if (ShellSaveRules.InWorld(start) is { } why) Log.Error($"The new game's start position (constants 11 and 12) {why}; it is not written.");
+            else staging.Set("Player_Position", start);
             PlayDataManager.WriteWallet(staging, PlayDataManager.NewGameWallet());
             BuffManager.WriteNewGameState(staging);
             staging.Set("BuyedIsland", new HashSet<string> { data.GetIslandNameFromSheet(1) });
@@ -300,6 +501,7 @@ public class SaveLoadSystem : Component
         catch (Exception ex) when (ex is SaveFileException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"The new game cannot be written: {ex.Message}");
+            DeleteStaging();
             return false;
         }
         Log.Info("Save Success!");

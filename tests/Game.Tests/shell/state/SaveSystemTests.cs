@@ -133,6 +133,7 @@ public class SaveSystemTests
         var loader = game.Boot();
         var notices = new List<string>();
         loader.ShowNotice = notices.Add;
+        loader.ShowDamage = null; // the start screen without its question: only the notice
         using var log = Log.Capture();
         loader.StartGame();
         game.Host.Step(10);
@@ -144,17 +145,33 @@ public class SaveSystemTests
     }
 
     [Fact]
-    public void A_damaged_key_found_while_loading_stops_every_save_of_the_run()
+    public void A_damaged_key_read_by_a_loaded_world_is_backed_up_by_the_next_save_and_then_written_with_the_rest()
     {
         using var game = new ShellWorld();
         game.System.CreateNewSaveFile();
         SaveStore.Save("ResourceStorage", "not a wallet", ShellWorld.LiveFile);
         var before = game.LiveBytes();
-        game.BootAndLoadWorld();
+        // Past the start screen's question, as after a return from a battle: the readers meet the damage themselves.
+        game.System.PrepareSaveFile(out _);
+        var loader = game.Boot();
+        loader.ShowDamage = null;
+        loader.hasPressed = true;
+        game.System.load = true;
+        game.System.count = 0;
+        game.System.all = 1;
+        SceneManager.LoadSceneAsync(GameScenes.MainIsland, LoadSceneMode.Additive);
+        game.System.count++;
+        game.Host.RunUntil(() => !game.System.load, 600, "load mode to end");
         Assert.NotNull(game.System.damage);
-        game.System.Save();
-        Assert.Equal("保存失败", game.System.LastHint);
+        Assert.Equal(0m, PlayDataManager.Instance.GetResourceNum("木材"));
         Assert.Equal(before, game.LiveBytes());
+
+        PlayDataManager.Instance.AddResourceNum("木材", 5);
+        game.System.Save();
+        Assert.Equal(SaveLoadSystem.BackedUpHint, game.System.LastHint);
+        Assert.Equal(before, File.ReadAllBytes(game.System.LastBackup!));
+        Assert.Equal(5m, PlayDataManager.ReadWallet(game.Live())!["木材"]);
+        Assert.Null(game.System.damage);
     }
 
     [Fact]

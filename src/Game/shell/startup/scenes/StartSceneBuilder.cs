@@ -57,6 +57,7 @@ public static class StartSceneBuilder
         // The settings take effect from the first frame; their panel lies over the whole start screen while open.
         _ = GameSettingManager.Instance;
         loader.SettingPannel = SettingPanelBuilder.Build(root, outOfGame: true);
+        SaveDamageDialogBuilder.Build(root, loader);
 
         status.Track("start", (RectTransform)start.Transform);
         status.Track("settings", (RectTransform)settings.Transform);
