@@ -103,7 +103,18 @@ public class ResearchTests(DisplayServer display)
 
         // The stone heaps now take the avatar: walk there and the stone comes in.
         WalkUntil(game, window, "d", s => Vec(s["avatar.position"]).X >= StoneHeap.X - 0.25f, "the avatar level with the stone heap");
-        WalkUntil(game, window, "s", s => s.GetValueOrDefault("economy.avatar.target") == "301", "the avatar at the stone heap");
+        WalkUntil(game, window, "s", s => s.GetValueOrDefault("economy.avatar.target") == "301" || Vec(s["avatar.position"]).Z <= StoneHeap.Y + 0.5f,
+            "the avatar beside the stone heap");
+        // A busy machine may have carried it past: short steps toward the heap until it notices it.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (var s = game.Status(); s.GetValueOrDefault("economy.avatar.target") != "301"; s = game.Status())
+        {
+            if (watch.Elapsed.TotalSeconds > 40) throw new TimeoutException("The avatar did not find the stone heap.");
+            var p = Vec(s["avatar.position"]);
+            var (dx, dz) = (StoneHeap.X - p.X, StoneHeap.Y - p.Z);
+            GameDriver.Hold(display.Display, window, MathF.Abs(dx) > MathF.Abs(dz) ? (dx > 0 ? "d" : "a") : (dz > 0 ? "w" : "s"), 0.08);
+            Thread.Sleep(150);
+        }
         status = game.WaitForStatus(s => s["economy.avatar.state"] == "GATHER", "the avatar to gather stone");
         status = game.WaitForStatus(s => decimal.Parse(s["wallet.石头"], CultureInfo.InvariantCulture) > 0m, "stone from the avatar's hits");
         GameDriver.Screenshot(display.Display, game, window, 6, "research-stone-gathered.png");
