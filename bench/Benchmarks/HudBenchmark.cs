@@ -57,5 +57,23 @@ public static class HudBenchmark
         }
         var perFrame = watch.Elapsed.TotalMilliseconds / frames;
         Console.WriteLine($"hud: island interface {perFrame:0.000} ms a frame with a wallet change every frame and 5 flying icons every 20 frames ({landed} landed)");
+
+        // The same interface with every bar item shown (the bar fits itself to the window each frame), the pause
+        // panel and the settings over it on the back-stack, in the smallest window.
+        host.World.App.ScreenWidth = 800;
+        host.World.App.ScreenHeight = 600;
+        foreach (var item in new[] { bar.Food, bar.Wood, bar.Stone, bar.Copper, bar.Iron, bar.Gem, bar.Worker, bar.Army }) item?.SetActive(true);
+        var ui = root.GetComponent<UIManager>()!;
+        ui.OpenPauseGameUI();
+        ui.OpenSettingUI();
+        host.Step(10);
+        watch.Restart();
+        for (var f = 0; f < frames; f++)
+        {
+            wallet.AddResourceNum("木材", 7);
+            host.Step();
+        }
+        perFrame = watch.Elapsed.TotalMilliseconds / frames;
+        Console.WriteLine($"hud: island interface at 800x600 with all 8 bar items and settings over pause {perFrame:0.000} ms a frame (back-stack depth {ui.UiStack.Count})");
     }
 }

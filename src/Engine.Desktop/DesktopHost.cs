@@ -19,6 +19,10 @@ public sealed class DesktopHost : IDisposable
     public const int ExitFailed = 1;
     public const int ExitNoWindow = 3;
 
+    /// <summary>The smallest window the game's screens are laid out for.</summary>
+    public const int MinWidth = 800;
+    public const int MinHeight = 600;
+
     private readonly Stopwatch _fpsClock = new();
     private readonly Stopwatch _phase = new();
     private readonly InputBridge _input = new();
@@ -191,6 +195,9 @@ public sealed class DesktopHost : IDisposable
         _appliedVSync = AppliedVSync ? 1 : 0;
         // Escape is the game's back button, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // No screen of the game is laid out for less.
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        unsafe { MouseButtonHook.Install((IntPtr)Raylib.GetWindowHandle()); }
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         if (refresh > 0) app.RefreshRate = refresh;
         ApplyFrameRate();
@@ -226,6 +233,8 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameRate();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _shotRequested = true;
         _input.Feed(InputState.Of(World), World.App.ScreenHeight);
+        // A tap of F12 within one frame: the library takes no picture of its own, so this frame's is captured here.
+        var tapShot = !_shotRequested && _input.Tapped(KeyboardKey.F12);
 
         _phase.Restart();
         World.Step(dt);
@@ -254,6 +263,11 @@ public sealed class DesktopHost : IDisposable
         FrameCount++;
         var shot = Options.ScreenshotFrames.Contains(FrameCount);
         if (shot) Taken(Screenshots.Capture(Path.Combine(ScreenshotDir, $"frame-{FrameCount:D5}.png")));
+        if (tapShot)
+        {
+            shot = true;
+            Taken(Screenshots.Capture(Path.Combine(ScreenshotDir, $"shot-{app.LocalClock():yyyyMMdd-HHmmss-fff}.png")));
+        }
         // F12 is seen by raylib too, which writes its own picture as the frame ends.
         var keyShot = _shotRequested;
         _shotRequested = false;

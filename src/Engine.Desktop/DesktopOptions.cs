@@ -12,7 +12,7 @@ public sealed class DesktopOptions
           --screenshot-at N[,N]   take a screenshot after drawing frame N (may repeat)
           --status-file FILE      write a key=value status file about every 10 frames
           --frames N              quit after N frames
-          --width W --height H    window size in pixels (default 1280 x 720)
+          --width W --height H    window size in pixels (default 1280 x 720, at least 800 x 600)
           --quality N             0 low, 1 medium, 2 high (default: the game's saved setting)
           --vsync on|off          wait for the display between frames (default: the game's setting)
           --fps N                 target frames per second, 0 for no limit (default: the game's setting)
@@ -100,8 +100,8 @@ public sealed class DesktopOptions
                         break;
                     case "--status-file": options.StatusFile = Value(); break;
                     case "--frames": options.Frames = Number(1, long.MaxValue); break;
-                    case "--width": options.Width = (int)Number(320, 16384); break;
-                    case "--height": options.Height = (int)Number(200, 16384); break;
+                    case "--width": options.Width = (int)Number(DesktopHost.MinWidth, 16384); break;
+                    case "--height": options.Height = (int)Number(DesktopHost.MinHeight, 16384); break;
                     case "--quality": options.Quality = (int)Number(0, 2); break;
                     case "--fps": options.TargetFps = (int)Number(0, 1000); break;
                     case "--vsync":

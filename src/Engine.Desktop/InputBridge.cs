@@ -16,6 +16,8 @@ internal sealed class InputBridge
 {
     private static readonly (Key Engine, KeyboardKey[] Raylib)[] Keys = BuildKeys();
     private readonly StringBuilder _typed = new();
+    private readonly List<(int Button, bool Held)> _buttonEvents = new();
+    private readonly HashSet<KeyboardKey> _pressed = new();
     private bool? _focused;
 
     public void Feed(InputState input, int screenHeight)
@@ -26,14 +28,28 @@ internal sealed class InputBridge
         if (_focused == true && !focused) input.ReleaseAll();
         _focused = focused;
 
+        // Keys pressed since the last frame, in the library's queue: a key pressed and let go within one frame
+        // shows only there, and is fed as a press and a release.
+        _pressed.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)k);
         foreach (var (ek, rks) in Keys)
         {
             var held = false;
-            foreach (var rk in rks) held |= Raylib.IsKeyDown(rk);
+            var tapped = false;
+            foreach (var rk in rks)
+            {
+                held |= Raylib.IsKeyDown(rk);
+                tapped |= _pressed.Contains(rk);
+            }
+            if (tapped && !held) input.SetKey(ek, true);
             input.SetKey(ek, held);
         }
 
         input.SetMousePosition(InputState.FromWindow(Raylib.GetMousePosition(), screenHeight));
+        // Every transition the hook saw, in order, so a press and release within one frame still make a click;
+        // then the level the library reports, which changes nothing when the hook saw them all.
+        MouseButtonHook.Drain(_buttonEvents);
+        foreach (var (button, held) in _buttonEvents) input.SetMouseButton((EngineMouseButton)button, held);
         input.SetMouseButton(EngineMouseButton.Left, Raylib.IsMouseButtonDown(RaylibMouseButton.Left));
         input.SetMouseButton(EngineMouseButton.Right, Raylib.IsMouseButtonDown(RaylibMouseButton.Right));
         input.SetMouseButton(EngineMouseButton.Middle, Raylib.IsMouseButtonDown(RaylibMouseButton.Middle));
@@ -45,6 +61,9 @@ internal sealed class InputBridge
             if (cp >= 32 && Rune.IsValid(cp)) _typed.Append(char.ConvertFromUtf32(cp));
         if (_typed.Length > 0) input.AddText(_typed.ToString());
     }
+
+    /// <summary>The key was pressed and let go again since the last frame, so the library's own pressed test missed it.</summary>
+    public bool Tapped(KeyboardKey key) => _pressed.Contains(key) && !Raylib.IsKeyDown(key);
 
     private static (Key, KeyboardKey[])[] BuildKeys()
     {

@@ -21,6 +21,7 @@ public class AvatarCameraTests(DisplayServer display)
         status = game.WaitForStatus(s => s.GetValueOrDefault("shell.load") == "false" && s.ContainsKey("avatar.position") && s.ContainsKey("ui.view_button"),
             "the island world with the avatar");
         Assert.Equal("follow", status["camera.view"]);
+        status = GameDriver.WaitForStillView(game);
         var follow = GameDriver.Screenshot(display.Display, game, window, 1, "avatar-follow-view.png");
 
         // W walks away from the camera (the follow view looks along +z), and the camera keeps its place behind.
@@ -56,6 +57,7 @@ public class AvatarCameraTests(DisplayServer display)
         // The view button blends to the upper view and back.
         GameDriver.Click(display.Display, window, Rect(status["ui.view_button"]));
         status = game.WaitForStatus(s => s["camera.view"] == "upper" && s["camera.settled"] == "true", "the upper view");
+        status = GameDriver.WaitForStillView(game);
         var upperCamera = Vec(status["camera.position"]);
         Assert.True(upperCamera.Y > camera1.Y + 10f, $"the upper view is not higher: {upperCamera}");
         Assert.False(status.ContainsKey("ui.joystick"), "the stick shows in the upper view");
@@ -76,21 +78,8 @@ public class AvatarCameraTests(DisplayServer display)
 
     private static bool AvatarSkin((byte R, byte G, byte B) p) => p.R > 200 && p.G > 150 && p.G < 215 && p.B > 110 && p.B < 175 && p.R - p.B > 60;
 
-    private static bool Moving(GameProcess game)
-    {
-        var a = game.Status().GetValueOrDefault("avatar.position");
-        Thread.Sleep(500);
-        return a != game.Status().GetValueOrDefault("avatar.position");
-    }
-
-    /// <summary>The status once the avatar has stood still for half a second.</summary>
-    private static Dictionary<string, string> Still(GameProcess game)
-    {
-        for (var i = 0; i < 40; i++)
-            if (!Moving(game)) return game.Status();
-        Assert.Fail("the avatar does not stop walking");
-        return game.Status();
-    }
+    /// <summary>The status once the avatar and the view behind it have come to rest.</summary>
+    private static Dictionary<string, string> Still(GameProcess game) => GameDriver.WaitForStillView(game);
 
     private void Drag(Xdo.Window window, (int X, int Y) from, (int X, int Y) to, double holdSeconds)
         => DesktopEnvironment.Run("xdotool", display.Display,

@@ -31,6 +31,25 @@ public class ButtonClickTests(DisplayServer display)
     }
 
     [WindowFact]
+    public void Quick_clicks_with_press_and_release_in_one_frame_each_count_once()
+    {
+        using var game = GameProcess.Start(display.Display, "--scene", "Demo");
+        var status = game.WaitForStatus(s => s.ContainsKey("demo.button") && long.Parse(s["frame"]) >= 10, "the button to be laid out");
+        var window = Xdo.FindWindow(display.Display);
+        var button = GameDriver.Rect(status["demo.button"]);
+        for (var i = 1; i <= 3; i++)
+        {
+            GameDriver.QuickClick(display.Display, window, button);
+            var n = i.ToString(CultureInfo.InvariantCulture);
+            game.WaitForStatus(s => s["demo.clicks"] == n, $"quick click {i} to be counted");
+        }
+        // Nothing more arrives later: each tap is one click.
+        var frame = long.Parse(game.Status()["frame"]);
+        status = game.WaitForStatus(s => long.Parse(s["frame"]) >= frame + 12, "a few more frames");
+        Assert.Equal("3", status["demo.clicks"]);
+    }
+
+    [WindowFact]
     public void A_press_that_leaves_the_button_before_release_does_not_click()
     {
         using var game = GameProcess.Start(display.Display, "--scene", "Demo");

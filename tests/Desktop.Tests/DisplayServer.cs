@@ -40,15 +40,15 @@ public sealed class DisplayServer : IDisposable
                 RedirectStandardError = true,
             };
             // -noreset: one game closing must not reset the server under the next one starting.
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             p.OutputDataReceived += (_, _) => { };
             p.ErrorDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
             var sw = Stopwatch.StartNew();
-            // A stale socket of a killed server may still lie there: only one bound after the start counts.
-            while (sw.Elapsed < TimeSpan.FromSeconds(15) && !p.HasExited && !Listening(n, started)) Thread.Sleep(50);
+            // Up once the lock names this server and a socket bound after its start is there.
+            while (sw.Elapsed < TimeSpan.FromSeconds(15) && !p.HasExited && !(LockPid(n) == p.Id && Listening(n, started))) Thread.Sleep(50);
             if (p.HasExited) continue; // lost a race for that number
             if (!Listening(n, started))
             {
@@ -64,25 +64,36 @@ public sealed class DisplayServer : IDisposable
 
     public string Display { get; }
 
-    // A number is taken while a live process holds its lock; a lock left by a server that was killed is stale, and
-    // Xvfb itself takes such a number over.
-    private static bool InUse(int n)
+    // A display number is taken while the server that locked it runs. Servers killed without their clean-up (a test
+    // run stopped hard) leave their lock and socket behind; those are cleared, or the numbers run out on a busy machine.
+    internal static bool InUse(int n)
     {
         var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        var socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile)) return File.Exists(socket);
+        var pid = LockPid(n);
+        if (pid is null || Alive(pid.Value)) return true;
         try
         {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+            // Another run may have just taken the number over: only the dead server's own lock goes.
+            if (LockPid(n) != pid) return true;
+            File.Delete(lockFile);
+            File.Delete(socket);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return true;
         }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
+        return false;
     }
+
+    private static int? LockPid(int n)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) ? pid : null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private static bool Alive(int pid) => Directory.Exists($"/proc/{pid}");
 
     private static bool Listening(int n, DateTime since)
     {

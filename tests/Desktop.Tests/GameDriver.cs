@@ -30,6 +30,10 @@ public static class GameDriver
     public static void Click(string display, Xdo.Window window, Box b)
         => Xdo.Click(display, window, b.X + b.W / 2, ScreenHeight - (b.Y + b.H / 2));
 
+    /// <summary>A press and release within one frame on the middle of <paramref name="b"/>.</summary>
+    public static void QuickClick(string display, Xdo.Window window, Box b)
+        => Xdo.QuickClick(display, window, b.X + b.W / 2, ScreenHeight - (b.Y + b.H / 2));
+
     /// <summary>Holds a key with the pointer parked in a corner, so it steers nothing.</summary>
     public static void Hold(string display, Xdo.Window window, string key, double seconds)
     {
@@ -48,6 +52,21 @@ public static class GameDriver
             Thread.Sleep(120);
         }
     }
+
+    /// <summary>
+    /// The status once the view has been drawn unmoved, and the avatar has stood, for <paramref name="frames"/> frames:
+    /// what a screenshot or a pixel position needs, counted in frames, so a busy machine only makes it take longer.
+    /// </summary>
+    public static Dictionary<string, string> WaitForStillView(GameProcess game, int frames = 20, double seconds = 60)
+        => game.WaitForStatus(s => Count(s, "camera.still") >= frames && (!s.ContainsKey("avatar.position") || Count(s, "avatar.still") >= frames),
+            $"the view at rest for {frames} frames", seconds);
+
+    private static long Count(Dictionary<string, string> s, string key)
+        => s.TryGetValue(key, out var v) && long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : -1;
+
+    /// <summary>A click on <paramref name="b"/> in a window <paramref name="screenHeight"/> pixels high.</summary>
+    public static void Click(string display, Xdo.Window window, Box b, int screenHeight)
+        => Xdo.Click(display, window, b.X + b.W / 2, screenHeight - (b.Y + b.H / 2));
 
     /// <summary>F12, then waits for screenshot <paramref name="number"/> and keeps it under <paramref name="keepAs"/>.</summary>
     public static PngImage Screenshot(string display, GameProcess game, Xdo.Window window, int number, string keepAs)

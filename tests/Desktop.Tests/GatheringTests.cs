@@ -61,9 +61,13 @@ public class GatheringTests(DisplayServer display)
         status = game.WaitForStatus(s => s["economy.avatar.state"] == "GATHER", "the avatar to gather");
         status = game.WaitForStatus(s => decimal.Parse(s["wallet.木材"], CultureInfo.InvariantCulture) > 0m, "wood from the avatar's hits");
         Assert.Equal("0", status["economy.delivered.木材"]); // the avatar's wood is no worker production
+        // The view catches up with the avatar before the picture is taken.
+        GameDriver.WaitForStillView(game);
         var atTree = GameDriver.Screenshot(display.Display, game, window, 1, "gather-avatar-at-pine.png");
-        // The pine (dark green) stands in the middle of the view.
-        Assert.True(atTree.Count(440, 200, 840, 520, p => p.G > p.R + 25 && p.G > p.B + 10 && p.G < 140) > 1500, "no pine in view");
+        // The pine (dark green) stands in the middle of the view. The avatar, its bubble and the wood flying off it hide
+        // much of it, more or less as the walk stopped: from 820 to over 1,500 of its pixels showed in runs, none in views without it.
+        var pine = atTree.Count(440, 200, 840, 520, p => p.G > p.R + 25 && p.G > p.B + 10 && p.G < 140);
+        Assert.True(pine > 300, $"no pine in view ({pine} pine-green pixels)");
 
         // Back toward the camp until the idle worker is in view, and a tap on it opens the allocation screen.
         WalkUntil(game, window, "a", s => Vec(s["avatar.position"]).X <= 2f, "the avatar west again");
@@ -98,17 +102,7 @@ public class GatheringTests(DisplayServer display)
     private void WalkUntil(GameProcess game, Xdo.Window window, string key, Func<Dictionary<string, string>, bool> there, string what)
         => GameDriver.WalkUntil(display.Display, game, window, key, there, what);
 
-    /// <summary>Status once the avatar has stopped moving.</summary>
-    private static Dictionary<string, string> Still(GameProcess game)
-    {
-        var last = game.Status()["avatar.position"];
-        while (true)
-        {
-            Thread.Sleep(300);
-            var s = game.Status();
-            if (s["avatar.position"] == last) return s;
-            last = s["avatar.position"];
-        }
-    }
+    /// <summary>Status once the avatar has stopped moving and the view with it.</summary>
+    private static Dictionary<string, string> Still(GameProcess game) => GameDriver.WaitForStillView(game);
 
 }

@@ -103,6 +103,7 @@ public class ShellPanelsTests(DisplayServer display)
         GameDriver.Click(display.Display, window, Rect(status["ui.start"]));
         status = game.WaitForStatus(s => s["shell.load"] == "false" && s.ContainsKey("ui.offline.collect"), "the offline award");
         GameDriver.Screenshot(display.Display, game, window, 1, "offline-award.png");
+        Assert.Equal("0", game.Status()["font.missing_drawn"]);
 
         GameDriver.Click(display.Display, window, Rect(status["ui.offline.collect"]));
         status = game.WaitForStatus(s => !s.ContainsKey("ui.offline.collect"), "the award to be collected");

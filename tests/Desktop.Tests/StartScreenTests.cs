@@ -47,6 +47,7 @@ public class StartScreenTests(DisplayServer display)
         Assert.Equal("0", status["wallet.木材"]);
         Assert.Equal("0", status["errors"]);
         Assert.Equal("0", status["font.missing_drawn"]);
+        GameDriver.WaitForStillView(game: first);
         var island = GameDriver.Screenshot(display.Display, first, window, 2, "island-world.png");
         Assert.True(island.Count(0, 0, 1280, 720, Grass) > 200_000, "the island's ground is not on screen");
         Assert.True(island.Count(0, 0, 1280, 720, Avatar) > 300, "the avatar is not on screen");

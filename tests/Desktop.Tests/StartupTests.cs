@@ -6,8 +6,8 @@ public class StartupTests
     public static TheoryData<string?> MissingDisplays()
     {
         // No DISPLAY at all, and one that names an X server nobody runs.
-        // Killed servers leave their sockets behind, so the search runs wide.
-        var unused = Enumerable.Range(150, 850).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        // Above the numbers the tests' own servers take; numbers left by killed servers are cleared on the way.
+        var unused = Enumerable.Range(200, 800).First(n => !DisplayServer.InUse(n));
         return new TheoryData<string?> { null, $":{unused}" };
     }
 

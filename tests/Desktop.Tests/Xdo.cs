@@ -34,6 +34,10 @@ public static class Xdo
     public static void Click(string display, Window w, int x, int y)
         => DesktopEnvironment.Run("xdotool", display, "mousemove", $"{w.X + x}", $"{w.Y + y}", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
 
+    /// <summary>A quick click at a window pixel: press and release back to back, as a touchpad's tap sends them.</summary>
+    public static void QuickClick(string display, Window w, int x, int y)
+        => DesktopEnvironment.Run("xdotool", display, "mousemove", $"{w.X + x}", $"{w.Y + y}", "click", "1");
+
     /// <summary>Presses a key over the window (with no window manager, keys go to the window under the pointer).</summary>
     public static void Key(string display, Window w, string key)
     {

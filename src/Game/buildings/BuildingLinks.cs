@@ -7,14 +7,8 @@ namespace Game.Buildings;
 // What buildings read from research and the battle flags.
 internal static class BuildingLinks
 {
-    private static ScienceSystemManager? _science;
-
     /// <summary>The live research manager, or null where the world has none.</summary>
-    public static ScienceSystemManager? Science()
-    {
-        if (!_science.Alive()) _science = EngineObject.FindObjectOfType<ScienceSystemManager>(includeInactive: true);
-        return _science.Alive() ? _science : null;
-    }
+    public static ScienceSystemManager? Science() => SeamLookup.Find<ScienceSystemManager>();
 
     /// <summary>Tech 0 always counts as researched; without a research manager no other tech does.</summary>
     public static bool IsTechUnlocked(int techId) => techId == 0 || (Science()?.UnLockedScience.Contains(techId) ?? false);

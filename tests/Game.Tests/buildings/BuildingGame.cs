@@ -36,15 +36,11 @@ public sealed class BuildingGame : IDisposable
 
     private void Load(int[] techs)
     {
-        // The island world's research manager reads the unlocked techs from the save.
-        var live = Engine.Storage.SaveFile.Open(Shell.System.LiveFileName);
-        var unlocked = live.Get(ScienceSystemManager.UnlockedKey, new HashSet<int>()) ?? new HashSet<int>();
-        unlocked.UnionWith(techs);
-        live.Set(ScienceSystemManager.UnlockedKey, unlocked);
-        live.Commit();
         Shell.BootAndLoadWorld();
-        Host.Step(3);
+        // The world's own research manager; the techs go through its unlock, as a finished research would.
         Research = ScienceSystemManager.Instance;
+        foreach (var t in techs) Research.UnlockTech(t);
+        Host.Step(3);
     }
 
     /// <summary>Saves, shuts this run down and loads the next one on the same data.</summary>

@@ -23,14 +23,35 @@ public class RigStatus : Component
     // The camera where it is drawn: the brain places it after every component's late update.
     private void OnDraw(Camera camera)
     {
-        if (camera.GameObject == GameObject) StatusReport.Set("camera.position", Text(camera.Transform.Position));
+        if (camera.GameObject != GameObject) return;
+        StatusReport.Set("camera.position", Text(camera.Transform.Position));
+        // Frames drawn since the view last moved: a picture taken once this has grown shows a view at rest.
+        _cameraStill = Still(camera.Transform.Position, ref _lastCamera, _cameraStill);
+        StatusReport.Set("camera.still", _cameraStill);
+    }
+
+    private Vector3? _lastCamera;
+    private Vector3? _lastAvatar;
+    private int _cameraStill;
+    private int _avatarStill;
+
+    private static int Still(Vector3 now, ref Vector3? last, int count)
+    {
+        var same = last is { } l && Vector3.DistanceSquared(l, now) < 1e-8f;
+        last = now;
+        return same ? count + 1 : 0;
     }
 
     protected override void LateUpdate()
     {
         // Looked up again only when gone: the world holds many objects.
         if (!_avatar.Alive()) _avatar = GameObject.FindWithTag(PlayerMove.PlayerTag);
-        if (_avatar.Alive()) StatusReport.Set("avatar.position", Text(_avatar.Transform.Position));
+        if (_avatar.Alive())
+        {
+            StatusReport.Set("avatar.position", Text(_avatar.Transform.Position));
+            _avatarStill = Still(_avatar.Transform.Position, ref _lastAvatar, _avatarStill);
+            StatusReport.Set("avatar.still", _avatarStill);
+        }
         var rig = GetComponent<CameraSet>();
         if (rig != null) StatusReport.Set("camera.view", rig.IsUpper ? "upper" : "follow");
         // Settled: the camera shows the current view and no blend is under way (the brain moves it after this).

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Diagnostics;
 
 namespace Game.Shell;
 
@@ -7,7 +8,16 @@ public class LoadUI : Component
 {
     public const int GoodFrameRate = 20;
 
-    protected override void Start() => InvokeRepeating(nameof(CheckFrameRate), 1f, 1f);
+    protected override void Start()
+    {
+        StatusReport.Set("shell.cover", true);
+        InvokeRepeating(nameof(CheckFrameRate), 1f, 1f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (World.HasCurrent) StatusReport.Set("shell.cover", false);
+    }
 
     private void CheckFrameRate()
     {

@@ -43,6 +43,10 @@ public class LoadUtility : Component
     /// <summary>The damage the last press of start found, until the player answers.</summary>
     public SaveCheck? PendingDamage;
 
+    public const string DeletedNotice = "存档已删除";
+    public const string NothingToDeleteNotice = "没有可删除的存档";
+    public const string DeleteFailedNotice = "删除存档失败，详见日志";
+
     protected override void Awake() => DontDestroyOnLoad(GameObject);
 
     protected override void Start() => SaveLoadSystem.Instance.loadUtility = this;
@@ -180,18 +184,23 @@ public class LoadUtility : Component
             Log.Warning("The saves are not deleted while a world is loading.");
             return;
         }
+        var deleted = 0;
         try
         {
             foreach (var name in SaveStore.GetFiles("*" + SaveLoadSystem.SaveFileExtension))
             {
                 SaveStore.DeleteFile(name);
                 Log.Info("Deleted " + name);
+                deleted++;
             }
         }
         catch (SaveFileException ex)
         {
             Log.Error(ex.Message);
+            ShowNotice?.Invoke(DeleteFailedNotice);
+            return;
         }
+        ShowNotice?.Invoke(deleted > 0 ? DeletedNotice : NothingToDeleteNotice);
     }
 
     // ---- end of load ----

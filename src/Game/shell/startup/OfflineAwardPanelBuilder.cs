@@ -10,14 +10,7 @@ namespace Game.Shell;
 /// </summary>
 public static class OfflineAwardPanelBuilder
 {
-    private static readonly (string Name, string Glyph, Vector4 Color)[] Resources =
-    [
-        ("Food", "食", Colors.Rgb(214, 92, 64)),
-        ("Wood", "木", Colors.Rgb(150, 104, 58)),
-        ("Stone", "石", Colors.Rgb(128, 136, 148)),
-        ("Copper", "铜", Colors.Rgb(202, 126, 64)),
-        ("Iron", "铁", Colors.Rgb(84, 104, 128)),
-    ];
+    private static readonly string[] Resources = ["Food", "Wood", "Stone", "Copper", "Iron"];
 
     public static OfflineAwardUI Build(Transform interfaceRoot)
     {
@@ -29,16 +22,19 @@ public static class OfflineAwardPanelBuilder
         var texts = new Text[5];
         for (var i = 0; i < Resources.Length; i++)
         {
-            var (name, glyph, color) = Resources[i];
+            var name = Resources[i];
             var tile = UIStyle.RoundedBox(name, window, new Vector2(-252 + i * 126, 70), new Vector2(110, 150), UIStyle.ParchmentEdge, 16f);
             tile.RaycastTarget = false;
-            icons[i] = UIStyle.Icon(name + "Image", tile.Transform, glyph, color, new Vector2(0, 24), 76);
+            // The same icon as on the resource bar.
+            icons[i] = UIStyle.Box(name + "Image", tile.Transform, UIStyle.Centre, UIStyle.Centre, new Vector2(76, 76), new Vector2(0, 24)).GameObject.AddComponent<Image>();
+            icons[i].Sprite = GameIcons.Resolve(GameIcons.GatheredResources[i]);
+            icons[i].RaycastTarget = false;
             texts[i] = UIStyle.Label(tile.Transform, name + "Text", "0", 28f, Colors.White, UIStyle.Centre, UIStyle.Centre, new Vector2(104, 40), new Vector2(0, -46), TextAnchor.MiddleCenter);
         }
         (ui.FoodImage, ui.WoodImage, ui.StoneImage, ui.CopperImage, ui.IronImage) = (icons[0], icons[1], icons[2], icons[3], icons[4]);
         (ui.FoodText, ui.WoodText, ui.StoneText, ui.CopperText, ui.IronText) = (texts[0], texts[1], texts[2], texts[3], texts[4]);
 
-        var caption = UIStyle.Label(window, "TimeCaption", "离线时长（最多累计24小时）", 24f, UIStyle.InkSoft, UIStyle.Centre, UIStyle.Centre, new Vector2(560, 36), new Vector2(0, -40), TextAnchor.MiddleCenter);
+        ui.timeText = UIStyle.Label(window, "TimeCaption", OfflineAwardUI.AwayText(0), 24f, UIStyle.InkSoft, UIStyle.Centre, UIStyle.Centre, new Vector2(560, 36), new Vector2(0, -40), TextAnchor.MiddleCenter);
         var back = UIStyle.RoundedBox("TimeBarBack", window, new Vector2(0, -78), new Vector2(540, 22), UIStyle.Groove, 11f);
         back.RaycastTarget = false;
         var bar = UIStyle.RoundedBox("TimeBar", back.Transform, Vector2.Zero, new Vector2(0, 22), UIStyle.Primary, 11f);

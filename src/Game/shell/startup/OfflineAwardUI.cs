@@ -32,6 +32,8 @@ public class OfflineAwardUI : Component
     public Text? CopperText;
     public Text? IronText;
     public RectTransform? TimeBar;
+    /// <summary>Says how long the player was away.</summary>
+    public Text? timeText;
     public Button? shortButton;
     public Text? shortText;
     public Button? longNormalButton;
@@ -57,6 +59,16 @@ public class OfflineAwardUI : Component
 
     protected override void Start() => CalculateOfflineAward();
 
+    /// <summary>The time away as the panel says it: "离线时长：3小时20分钟（最多累计24小时）".</summary>
+    public static string AwayText(int minutes)
+    {
+        minutes = Math.Clamp(minutes, 0, MaxMinutes);
+        var span = minutes >= 60
+            ? (minutes % 60 == 0 ? $"{minutes / 60}小时" : $"{minutes / 60}小时{minutes % 60}分钟")
+            : $"{minutes}分钟";
+        return "离线时长：" + span + "（最多累计24小时）";
+    }
+
     /// <summary>Decides whether the panel shows and what it pays.</summary>
     public void CalculateOfflineAward()
     {
@@ -79,6 +91,7 @@ public class OfflineAwardUI : Component
         ironProduction = ShellSave.Read(file, StatisticsSystem.IronKey, 0f);
         GameObject.SetActive(true);
 
+        if (timeText.Alive()) timeText.Content = AwayText(OfflineTime);
         var longAbsence = OfflineTime >= LongAbsenceMinutes;
         SetShown(shortButton, !longAbsence);
         SetShown(shortText, !longAbsence);

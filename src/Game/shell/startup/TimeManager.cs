@@ -66,7 +66,14 @@ public class TimeManager : Component
     {
         if (!Singleton.Claim(ref instance, this)) return;
         Configure(TimeServiceSettings.Load(Application.ContentRoot));
+        if (!AnyServiceConfigured) Log.Info(DeviceClockNotice);
     }
+
+    public const string DeviceClockNotice = "No time service is configured: the device clock is used.";
+
+    /// <summary>Some service has a host; only then is a chain that found no answer worth a warning.</summary>
+    public bool AnyServiceConfigured => !string.IsNullOrWhiteSpace(taobaoAPI_1) || !string.IsNullOrWhiteSpace(taobaoAPI_2)
+                                        || !string.IsNullOrWhiteSpace(jindongAPI) || !string.IsNullOrWhiteSpace(meituanAPI);
 
     /// <summary>Takes the service addresses and time-out from <paramref name="settings"/>.</summary>
     public void Configure(TimeServiceSettings settings)
@@ -106,7 +113,7 @@ public class TimeManager : Component
         {
             if (step > 4)
             {
-                Log.Warning(NoAnswerWarning);
+                if (AnyServiceConfigured) Log.Warning(NoAnswerWarning);
                 yield break;
             }
             yield return FetchStep(step);
@@ -118,7 +125,7 @@ public class TimeManager : Component
     {
         if (step > 4)
         {
-            Log.Warning(NoAnswerWarning);
+            if (AnyServiceConfigured) Log.Warning(NoAnswerWarning);
             yield break;
         }
         yield return FetchStep(step);

@@ -432,8 +432,10 @@ public class SaveLoadSystem : Component
         // 26: the bought islands.
         Game.Progression.IslandManager.SaveState(staging, live);
 
-        // 27-28: research (unlocked techs and research timers); 29-34: the buildings.
+        // 27-28: research (unlocked techs and research timers).
         ScienceSystemManager.SaveState(staging, live);
+
+        // 29-34: the buildings.
         Game.Buildings.BuildingManager.SaveState(staging, live);
 
         // 35-36: the workers, the one-shot resource points and the worker allocation.

@@ -62,9 +62,9 @@ public static class DeveloperPanelBuilder
         UIStyle.Track("gm.add1k", buttons[0].GetComponent<Button>()!);
 
         var bar = UIStyle.RoundedBox("QualityBar", root, Vector2.Zero, new Vector2(760, 128), new Vector4(0.15f, 0.12f, 0.1f, 0.75f), 18f);
-        // Bottom right, clear of the joystick.
+        // Bottom right above the view button, clear of the joystick and of the button.
         bar.RectTransform.AnchorMin = bar.RectTransform.AnchorMax = bar.RectTransform.Pivot = new Vector2(1f, 0f);
-        bar.RectTransform.AnchoredPosition = new Vector2(-24, 24);
+        bar.RectTransform.AnchoredPosition = new Vector2(-24, 156);
         string[] qualities = ["极高", "高", "中", "低", "极低"];
         for (var i = 0; i < qualities.Length; i++)
             QualityButton(bar.Transform, qualities[i], new Vector2(-300 + i * 150, 30), q => q.Set_Quality());

@@ -14,6 +14,13 @@ public static class GameIcons
     public const string Worker = "UI_Resources/Resource/worker";
     public const string Army = "UI_Resources/Resource/army";
 
+    /// <summary>The icons of the five gathered resources, food to iron: the bar, costs, awards and flying icons all use these.</summary>
+    public static readonly IReadOnlyList<string> GatheredResources =
+    [
+        "UI_Resources/Resource/food", "UI_Resources/Resource/wood", "UI_Resources/Resource/stone",
+        "UI_Resources/Resource/copper", "UI_Resources/Resource/iron",
+    ];
+
     private static readonly Vector4 DarkGlyph = Colors.Hex(0x3b2a14);
 
     private static readonly Dictionary<string, (string Glyph, int Colour, SpriteShape Shape, bool DarkText)> Designs = new(StringComparer.OrdinalIgnoreCase)

@@ -20,17 +20,18 @@ public static class IslandInterfaceBuilder
     };
 
     /// <summary>
-    /// Bottom to top: the bar and the buttons over the world, banners, panels over the world, full screens, offers,
-    /// the pause panel, the settings it opens, the hint line above everything and the developer tools last.
+    /// Bottom to top: the bar and the buttons over the world, banners, panels over the world, the developer tools,
+    /// full screens, offers, the pause panel, the settings it opens and the hint line above everything. The developer
+    /// tools lie under every screen that holds the world back, so they never cover one.
     /// </summary>
     public static readonly IReadOnlyList<string> DrawOrder =
     [
         UIPanels.ResourceNumUI, UIPanels.CampBtn, UIPanels.ViewSetUI, UIPanels.AdvUI, UIPanels.ExitHuntUI, UIPanels.IncursionExitUI,
         UIPanels.PortalUI, UIPanels.HuntBeginUI, UIPanels.IncursionStartUI, UIPanels.IncursionPrepareUI, UIPanels.FinishPrepareUI,
-        UIPanels.PreyUI, UIPanels.BuyIslandUI, UIPanels.BuyBuildingUI, UIPanels.BuildingUpgradeUI, UIPanels.CampBuildingUI,
+        UIPanels.PreyUI, UIPanels.GMUI, UIPanels.BuyIslandUI, UIPanels.BuyBuildingUI, UIPanels.BuildingUpgradeUI, UIPanels.CampBuildingUI,
         UIPanels.WorkerAllocateUI, UIPanels.ScienceSystemUI, UIPanels.TrainingUI, UIPanels.ArmyUI, UIPanels.UnitUpgradeUI,
         UIPanels.IncursionUI, UIPanels.IncursionPlusUI, UIPanels.SelectLevelUI, UIPanels.IncursionAwardUI, UIPanels.SpeedUpPanel,
-        UIPanels.OfflineReawrdUI, UIPanels.PauseUI, UIPanels.SettingUI, UIPanels.HintUI, UIPanels.GMUI,
+        UIPanels.OfflineReawrdUI, UIPanels.PauseUI, UIPanels.SettingUI, UIPanels.HintUI,
     ];
 
     public static GameObject Build()

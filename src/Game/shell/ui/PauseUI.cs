@@ -12,7 +12,9 @@ public class PauseUI : Component
     protected override void OnEnable()
     {
         if (BattleManager.IsBattle) Time.TimeScale = 0f;
-        UIManager.Instance.IsScreenUI++;
+        var ui = UIManager.Instance;
+        ui.IsScreenUI++;
+        ui.Add2UIStack(GameObject);
     }
 
     protected override void OnDisable()

@@ -23,12 +23,14 @@ public static class ResourceBarBuilder
         var row = strip.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 10f;
         row.ChildAlignment = TextAnchor.MiddleLeft;
+        // Clear of the pause button (56 wide, 16 from the edge) with a gap.
+        strip.GameObject.AddComponent<ShrinkToFit>().ReservedRight = 88f;
 
-        bar.Food = Jumps(Item(strip, "Food", "UI_Resources/Resource/food", out bar.FoodNumText, out bar.FoodImage));
-        bar.Wood = Jumps(Item(strip, "Wood", "UI_Resources/Resource/wood", out bar.WoodNumText, out bar.WoodImage));
-        bar.Stone = Jumps(Item(strip, "Stone", "UI_Resources/Resource/stone", out bar.StoneNumText, out bar.StoneImage));
-        bar.Copper = Jumps(Item(strip, "Copper", "UI_Resources/Resource/copper", out bar.CopperNumText, out bar.CopperImage));
-        bar.Iron = Jumps(Item(strip, "Iron", "UI_Resources/Resource/iron", out bar.IronNumText, out bar.IronImage));
+        bar.Food = Jumps(Item(strip, "Food", GameIcons.GatheredResources[0], out bar.FoodNumText, out bar.FoodImage));
+        bar.Wood = Jumps(Item(strip, "Wood", GameIcons.GatheredResources[1], out bar.WoodNumText, out bar.WoodImage));
+        bar.Stone = Jumps(Item(strip, "Stone", GameIcons.GatheredResources[2], out bar.StoneNumText, out bar.StoneImage));
+        bar.Copper = Jumps(Item(strip, "Copper", GameIcons.GatheredResources[3], out bar.CopperNumText, out bar.CopperImage));
+        bar.Iron = Jumps(Item(strip, "Iron", GameIcons.GatheredResources[4], out bar.IronNumText, out bar.IronImage));
         bar.Gem = Item(strip, "Gem", GameIcons.Honour, out bar.GemNumText, out _);
         bar.Worker = Item(strip, "Worker", GameIcons.Worker, out bar.WorkerNumText, out _);
         bar.Army = Item(strip, "Army", GameIcons.Army, out bar.ArmyNumText, out _);
@@ -59,7 +61,6 @@ public static class ResourceBarBuilder
         var rt = RectTransform.Create(name, strip);
         rt.SizeDelta = new Vector2(ItemWidth, ItemHeight);
         var pill = UIStyle.RoundedImage(rt.GameObject, UIStyle.Glass, ItemHeight * 0.5f);
-        pill.RaycastTarget = false;
         var iconRt = UIStyle.Box(name + "Image", rt, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(IconSize, IconSize), new Vector2(6f + IconSize * 0.5f, 0f));
         var image = iconRt.GameObject.AddComponent<Image>();
         image.Sprite = GameIcons.Resolve(iconPath);

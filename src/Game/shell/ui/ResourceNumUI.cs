@@ -206,7 +206,8 @@ public class ResourceNumUI : Component
         var target = GetResourceTargetPosition(type);
         var bend = Random.Shared.Next(-100, 100);
         var control = start + new Vector3(bend, bend, 0f);
-        var sprite = GameIcons.Resolve(DataLoader.Instance.GetItemIconPathFromSheet(itemId));
+        // The icon of the resource it lands on, as the bar shows it, not the item's own.
+        var sprite = GameIcons.Resolve(DataLoader.Instance.GetResourceIconPath(type));
         var sequence = Tween.Sequence().SetTarget(this);
         for (var i = 0; i < count; i++)
         {

@@ -20,6 +20,10 @@ public class SettingUI : Component
 
     protected override void OnEnable()
     {
+        // Over the pause panel, which it hides, it holds the world's input back in its place; Escape closes it.
+        var ui = UIManager.Instance;
+        ui.IsScreenUI++;
+        ui.Add2UIStack(GameObject);
         // The panel is opened from the pause panel too, so every switch moves while the game is paused.
         foreach (var look in new[] { highQualityAnimtor, highFPSAnimtor, simpleAnimtor })
             if (look.Alive()) look.UnscaledTime = true;
@@ -29,6 +33,11 @@ public class SettingUI : Component
         Show(simpleToggle, simpleAnimtor, s.simpleMode);
         Sound?.SetValueWithoutNotify(s.soundVolume);
         SoundEffect?.SetValueWithoutNotify(s.soundEffectVolume);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!UIManager.IsNUll) UIManager.Instance.IsScreenUI = Math.Max(0, UIManager.Instance.IsScreenUI - 1);
     }
 
     private static void Show(Toggle? toggle, SwitchAnimator? look, bool on)

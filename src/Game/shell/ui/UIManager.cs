@@ -347,30 +347,53 @@ public partial class UIManager : Component
 
     // ---- the back-stack ----
 
-    /// <summary>Hides the panel on top and pushes <paramref name="panel"/>; a panel already on top stays shown.</summary>
+    // Panels hidden by the one pushed over them; they show again when it goes.
+    private readonly HashSet<GameObject> _covered = new();
+
+    /// <summary>
+    /// Hides the panel on top and pushes <paramref name="panel"/>; a panel already on top stays shown. A panel that
+    /// calls this when it opens is closed by the back button (Escape) and brings back the one it covered, whether
+    /// it closes by Escape or by its own button.
+    /// </summary>
     public void Add2UIStack(GameObject panel)
     {
-        DropDead();
+        SettleTop();
         if (UiStack.Count > 0)
         {
-            if (ReferenceEquals(UiStack.Peek(), panel)) return;
-            UiStack.Peek().SetActive(false);
+            var top = UiStack.Peek();
+            if (ReferenceEquals(top, panel)) return;
+            _covered.Add(top);
+            top.SetActive(false);
         }
+        _covered.Remove(panel);
         UiStack.Push(panel);
     }
 
     /// <summary>Hides the top panel and shows the one under it again.</summary>
     public void Return2LastUI()
     {
-        DropDead();
+        SettleTop();
         if (UiStack.Count == 0) return;
-        UiStack.Pop().SetActive(false);
-        DropDead();
-        if (UiStack.Count == 0) return;
-        var previous = UiStack.Pop();
-        previous.SetActive(true);
-        // A panel that does not push itself when shown still belongs on the stack.
-        if (UiStack.Count == 0 || !ReferenceEquals(UiStack.Peek(), previous)) UiStack.Push(previous);
+        var top = UiStack.Pop();
+        _covered.Remove(top);
+        top.SetActive(false);
+        RevealTop();
+    }
+
+    /// <summary>
+    /// The back button: closes the top panel of the stack; nothing when none is open. Back from the pause panel is
+    /// "resume", so a battle's stopped time starts again.
+    /// </summary>
+    public void Back()
+    {
+        SettleTop();
+        if (UiStack.Count > 0 && UiStack.Peek().GetComponent<PauseUI>() is { } pause)
+        {
+            pause.ResumeGame();
+            SettleTop();
+            return;
+        }
+        Return2LastUI();
     }
 
     public void ClearUIStack()
@@ -380,13 +403,39 @@ public partial class UIManager : Component
             var top = UiStack.Pop();
             if (top.Alive()) top.SetActive(false);
         }
+        _covered.Clear();
     }
 
-    public void EnsureClear() => UiStack.Clear();
+    public void EnsureClear()
+    {
+        UiStack.Clear();
+        _covered.Clear();
+    }
 
-    private void DropDead()
+    protected override void Update()
+    {
+        SettleTop();
+        if (Engine.Input.Input.BackPressed) Back();
+    }
+
+    // A panel that closed itself (its own button) leaves the stack, and the one it covered shows again.
+    private void SettleTop()
+    {
+        if (UiStack.Count == 0) return;
+        var top = UiStack.Peek();
+        if (top.Alive() && (top.ActiveSelf || _covered.Contains(top))) return;
+        UiStack.Pop();
+        if (top.Alive()) _covered.Remove(top);
+        RevealTop();
+    }
+
+    private void RevealTop()
     {
         while (UiStack.Count > 0 && !UiStack.Peek().Alive()) UiStack.Pop();
+        if (UiStack.Count == 0) return;
+        var previous = UiStack.Peek();
+        _covered.Remove(previous);
+        previous.SetActive(true);
     }
 
     // ---- amounts ----

@@ -39,12 +39,12 @@ public static class UIStyle
     public const float SmallSize = 20f;
     public const float ButtonHeight = 64f;
 
-    /// <summary>Hover lifts a button, a press darkens it, a disabled one is greyed and faded.</summary>
+    /// <summary>Hover lifts a button, a press darkens it, a disabled one is darkened and faded (its caption too, see <see cref="DisabledLook"/>).</summary>
     public static readonly ColorBlock ButtonTints = new(
         new Vector4(0.93f, 0.93f, 0.93f, 1f),
         Colors.White,
         new Vector4(0.72f, 0.72f, 0.72f, 1f),
-        new Vector4(0.6f, 0.6f, 0.6f, 0.55f),
+        new Vector4(0.5f, 0.5f, 0.5f, 0.5f),
         1f,
         0.08f);
 
@@ -53,7 +53,7 @@ public static class UIStyle
         Colors.White,
         new Vector4(1.08f, 1.08f, 1.08f, 1f),
         new Vector4(0.8f, 0.8f, 0.8f, 1f),
-        new Vector4(0.72f, 0.72f, 0.72f, 0.55f),
+        new Vector4(0.5f, 0.5f, 0.5f, 0.5f),
         1f,
         0.08f);
 
@@ -185,7 +185,7 @@ public static class UIStyle
         var b = rt.GameObject.AddComponent<T>();
         b.TargetGraphic = img;
         b.Tints = ButtonTints;
-        if (caption.Length > 0) Label(rt, "Text", caption, fontSize, Light);
+        if (caption.Length > 0) FadesWhenDisabled(b, Label(rt, "Text", caption, fontSize, Light));
         return b;
     }
 
@@ -239,7 +239,7 @@ public static class UIStyle
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.Tints = MenuButtonTints;
-        Label(rt, "Caption", caption, fontSize, Colors.White, overflow: true);
+        FadesWhenDisabled(button, Label(rt, "Caption", caption, fontSize, Colors.White, overflow: true));
         return button;
     }
 
@@ -249,8 +249,16 @@ public static class UIStyle
         var face = RoundedBox(name, parent, position, size, color, 16f);
         var button = face.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
-        Label(face.Transform, "Text", caption, fontSize, Colors.White);
+        button.Tints = ButtonTints;
+        FadesWhenDisabled(button, Label(face.Transform, "Text", caption, fontSize, Colors.White));
         return button;
+    }
+
+    private static void FadesWhenDisabled(Selectable control, Text caption)
+    {
+        var look = control.GameObject.AddComponent<DisabledLook>();
+        look.Control = control;
+        look.Caption = caption;
     }
 
     /// <summary>A round close button at the upper right corner of a window.</summary>

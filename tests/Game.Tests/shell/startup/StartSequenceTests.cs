@@ -81,10 +81,15 @@ public class StartSequenceTests
         File.WriteAllText(Path.Combine(game.DataPath, "other.es3"), "{}");
         File.WriteAllText(Path.Combine(game.DataPath, "notes.txt"), "kept");
         var loader = game.Boot();
+        var notices = new List<string>();
+        loader.ShowNotice = notices.Add;
         loader.DeleteFiles();
         Assert.False(File.Exists(game.LivePath));
         Assert.False(File.Exists(Path.Combine(game.DataPath, "other.es3")));
         Assert.True(File.Exists(Path.Combine(game.DataPath, "notes.txt")));
+        // The player is told, and told differently when there was nothing to delete.
+        loader.DeleteFiles();
+        Assert.Equal([LoadUtility.DeletedNotice, LoadUtility.NothingToDeleteNotice], notices);
 
         loader.StartGame();
         loader.DeleteFiles();

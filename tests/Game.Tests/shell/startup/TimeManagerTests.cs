@@ -106,12 +106,18 @@ public class TimeManagerTests
     }
 
     [Fact]
-    public void Without_configured_hosts_nothing_is_sent_and_the_device_clock_is_used()
+    public void Without_configured_hosts_nothing_is_sent_and_the_device_clock_is_used_without_a_warning()
     {
         using var game = new ShellWorld();
+        using var log = Log.Capture();
         var time = new GameObject("TimeManager").AddComponent<TimeManager>();
         Assert.Equal("", time.taobaoAPI_1);
         game.Host.Step(3);
+        // Said once at start; a save's new reading says nothing more.
+        time.UpdateTime();
+        game.Host.Step(3);
+        Assert.Empty(log.Warnings);
+        Assert.Equal(1, log.Lines.Count(l => l.Message == TimeManager.DeviceClockNotice));
         Assert.Empty(game.Net.Requests);
         Assert.Equal("07/01/2026 12:00:00", time.curTime);
         Assert.False(time.timeFetched);

@@ -21,12 +21,15 @@ public class ScreenCounterTests
         Assert.Equal(0, ui.IsScreenUI);
         ui.OpenPauseGameUI();
         Assert.Equal(1, ui.IsScreenUI);
+        // Both are on the back-stack: the map covers the pause panel and counts in its place.
         map.SetActive(true);
-        Assert.Equal(2, ui.IsScreenUI);
-        Assert.Equal(map, ui.UiStack.Peek());
-        ui.PauseUI!.SetActive(false);
         Assert.Equal(1, ui.IsScreenUI);
-        map.SetActive(false);
+        Assert.False(ui.PauseUI!.ActiveSelf);
+        Assert.Equal(map, ui.UiStack.Peek());
+        ui.Return2LastUI();
+        Assert.True(ui.PauseUI.ActiveSelf);
+        Assert.Equal(1, ui.IsScreenUI);
+        ui.PauseUI.SetActive(false);
         Assert.Equal(0, ui.IsScreenUI);
     }
 

@@ -48,11 +48,11 @@ public static class LoadingNormalSceneBuilder
 
     private static void Backdrop(RectTransform root)
     {
-        // A sky darker at the top than at the horizon, in soft bands.
+        // A sky darker at the top than at the horizon, in soft bands that stretch with the window, whatever its shape.
         const int bands = 36;
         for (var i = 0; i < bands; i++)
         {
-            var band = UIStyle.AnchoredBox("Sky", root, new Vector2(0.5f, 1f), new Vector2(0f, -i * 720f / bands), new Vector2(1400f, 720f / bands + 1f));
+            var band = UIStyle.Box("Sky", root, new Vector2(0f, 1f - (i + 1f) / bands), new Vector2(1f, 1f - (float)i / bands), new Vector2(0f, 1f), Vector2.Zero);
             var t = i / (bands - 1f);
             band.GameObject.AddComponent<Image>().Color = Vector4.Lerp(Colors.Rgb(64, 124, 202), Colors.Rgb(176, 210, 242), t);
         }

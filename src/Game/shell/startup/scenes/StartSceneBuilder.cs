@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Cameras;
+using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -35,6 +36,7 @@ public static class StartSceneBuilder
         {
             noticeText.Content = text;
             notice.GameObject.SetActive(true);
+            StatusReport.Set("start.notice", text);
         };
 
         var menu = UIStyle.Panel("Menu", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(400f, 400f));
@@ -47,7 +49,8 @@ public static class StartSceneBuilder
         settings.OnClick.AddListener(loader.OpenSettingPanel);
         arena.OnClick.AddListener(loader.StartBattleScene);
         arena.Interactable = World.Current.Scenes.IsRegistered(GameScenes.Arena) && World.Current.Scenes.IsRegistered(GameScenes.LoadingBattle);
-        delete.OnClick.AddListener(loader.DeleteFiles);
+        var confirm = DeleteConfirmation(root, loader, status);
+        delete.OnClick.AddListener(() => confirm.SetActive(true));
         quit.OnClick.AddListener(loader.QuitGame);
 
         var version = UIStyle.AnchoredBox("Version", root, new Vector2(1f, 0f), new Vector2(-24f, 16f), new Vector2(320f, 32f));
@@ -63,6 +66,29 @@ public static class StartSceneBuilder
         status.Track("settings", (RectTransform)settings.Transform);
         status.Track("delete", (RectTransform)delete.Transform);
         status.Track("quit", (RectTransform)quit.Transform);
+    }
+
+    /// <summary>"删除存档" asks first: one misclick must not lose every save.</summary>
+    private static GameObject DeleteConfirmation(RectTransform root, LoadUtility loader, ShellStatus status)
+    {
+        var panel = UIStyle.Fill("DeleteConfirmUI", root);
+        UIStyle.Backdrop(panel);
+        var window = UIStyle.Window("Window", panel, new Vector2(560f, 300f), "删除存档");
+        UIStyle.Label(window, "Question", "确定删除所有存档吗？删除后无法恢复。", UIStyle.BodySize, UIStyle.Ink, UIStyle.Centre, UIStyle.Centre,
+            new Vector2(480f, 80f), new Vector2(0f, 20f));
+        var yes = UIStyle.PanelButton("ConfirmButton", window, "删除", new Vector2(-120f, -90f), new Vector2(200f, 64f), UIStyle.Brick);
+        var no = UIStyle.PanelButton("CancelButton", window, "取消", new Vector2(120f, -90f), new Vector2(200f, 64f), UIStyle.Neutral);
+        yes.OnClick.AddListener(() =>
+        {
+            panel.GameObject.SetActive(false);
+            loader.DeleteFiles();
+        });
+        no.OnClick.AddListener(() => panel.GameObject.SetActive(false));
+        panel.GameObject.AddComponent<UIStackPanel>();
+        status.Track("delete.confirm", (RectTransform)yes.Transform);
+        status.Track("delete.cancel", (RectTransform)no.Transform);
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 
     private static void Backdrop()
