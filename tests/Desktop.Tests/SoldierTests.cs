@@ -114,8 +114,9 @@ public class SoldierTests(DisplayServer display)
         status = game.WaitForStatus(s => s["soldiers.levels"].Contains("1001501=2", StringComparison.Ordinal), "the attack upgraded");
         Assert.Equal("900", status["wallet.食物"]);
         GameDriver.Screenshot(display.Display, game, window, 5, "soldiers-upgrade" + shots + ".png");
-        Click(window, Rect(status["ui.soldierUpgrade.close"]));
-        game.WaitForStatus(s => s["hud.screen_ui"] == "0", "the upgrade screen closed");
+        // Escape closes the screen.
+        Xdo.Key(display.Display, window, "Escape");
+        game.WaitForStatus(s => s["hud.screen_ui"] == "0" && !s.ContainsKey("ui.soldierUpgrade.close"), "Escape to close the upgrade screen");
         GameDriver.Stop(display.Display, game, window);
     }
 }

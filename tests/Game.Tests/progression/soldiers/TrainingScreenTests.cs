@@ -48,6 +48,26 @@ public class TrainingScreenTests
         Assert.Equal(0, UIManager.Instance.IsScreenUI);
     }
 
+    [Theory]
+    [InlineData(UIPanels.TrainingUI)]
+    [InlineData(UIPanels.UnitUpgradeUI)]
+    public void Escape_closes_either_soldier_screen(string name)
+    {
+        using var s = new Screen();
+        s.Ui.CloseUI();
+        s.Game.Host.Step();
+        var panel = UIManager.Instance.UIMap[name];
+        panel.SetActive(true);
+        s.Game.Host.Step(2);
+        var input = Engine.Input.InputState.Of(s.Game.World);
+        input.SetKey(Engine.Input.Key.Escape, true);
+        s.Game.Host.Step();
+        input.SetKey(Engine.Input.Key.Escape, false);
+        s.Game.Host.Step();
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(0, UIManager.Instance.IsScreenUI);
+    }
+
     [Fact]
     public void A_tap_sends_one_and_a_hold_of_one_point_two_seconds_sends_three()
     {
