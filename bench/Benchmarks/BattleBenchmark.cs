@@ -79,7 +79,7 @@ public static class BattleBenchmark
 
     private static double Median(List<double> ms) => ms.Order().ElementAt(ms.Count / 2);
 
-    private static string Figures(List<double> ms)
+    internal static string Figures(List<double> ms)
     {
         var sorted = ms.Order().ToList();
         return $"mean {ms.Average():0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms, max {sorted[^1]:0.00} ms";

@@ -19,6 +19,8 @@ public static class Program
         ["seams"] = SeamBenchmark.Run,
         ["battle"] = BattleBenchmark.Run,
         ["buildings"] = BuildingBenchmark.Run,
+        ["arena"] = ArenaBenchmark.Run,
+        ["defences"] = DefenceBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Engine;
 using Engine.Desktop;
 using Engine.Storage;
@@ -93,12 +94,13 @@ public static class WorldWindowBenchmark
             var step = new Stopwatch();
             while (SaveLoadSystem.Instance.load || host.FrameCount == frame0)
             {
+                    var compiled = JitInfo.GetCompilationTime(currentThread: true);
                 step.Restart();
                 if (!host.Frame()) throw new InvalidOperationException("the window closed while loading");
                 if (step.Elapsed.TotalMilliseconds > longestLoadFrame)
                 {
                     longestLoadFrame = step.Elapsed.TotalMilliseconds;
-                    longestLoadSplit = $"frame {host.FrameCount - frame0}: step {host.StepMs:0} ms, 3D {host.SceneMs:0}, interface {host.InterfaceMs:0}, present {host.PresentMs:0}";
+                    longestLoadSplit = $"frame {host.FrameCount - frame0}: {Split(host, compiled)}";
                 }
                 if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException("load mode did not end within 60 s");
             }
@@ -142,7 +144,7 @@ public static class WorldWindowBenchmark
             Console.WriteLine($"  {what}: {world.Fps,7:0.0} fps, ratio {world.Fps / bare.Fps:0.000}, p99 {world.P99:0.0} ms, max {world.Max:0.0} ms, {host.DrawnRenderers} renderers drawn");
             Console.WriteLine($"    {world.Phases}");
             Console.WriteLine($"  start button to the end of load mode: {load:0.000} s over {loadFrames} frames (longest {longestLoadFrame:0} ms, {longestLoadSplit})");
-            Console.WriteLine($"  first 3 s after loading: {settle.Fps:0.0} fps, p99 {settle.P99:0.0} ms, longest frame {settle.Max:0.0} ms");
+            Console.WriteLine($"  first 3 s after loading: {settle.Fps:0.0} fps, p99 {settle.P99:0.0} ms, longest frame {settle.Max:0.0} ms ({settle.Longest})");
             host.Close();
             return 0;
         }
@@ -152,6 +154,11 @@ public static class WorldWindowBenchmark
             catch (IOException) { }
         }
     }
+
+    // Where one frame went; the compiler's share is the time this thread spent compiling methods during it.
+    private static string Split(DesktopHost host, TimeSpan jitBefore)
+        => $"step {host.StepMs:0} ms, 3D {host.SceneMs:0}, interface {host.InterfaceMs:0}, present {host.PresentMs:0}; "
+           + $"compiling {(JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds:0} ms";
 
     private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "?";
 
@@ -165,7 +172,7 @@ public static class WorldWindowBenchmark
         }
     }
 
-    private readonly record struct Figures(double Fps, double P99, double Max, string Phases = "");
+    private readonly record struct Figures(double Fps, double P99, double Max, string Phases = "", string Longest = "");
 
     private static Figures Measure(DesktopHost host, double seconds)
     {
@@ -173,11 +180,19 @@ public static class WorldWindowBenchmark
         double step = 0, scene = 0, ui = 0, present = 0, vertices = 0;
         var total = Stopwatch.StartNew();
         var one = new Stopwatch();
+        var longest = "";
+        var longestMs = -1.0;
         while (total.Elapsed.TotalSeconds < seconds)
         {
+            var jit = JitInfo.GetCompilationTime(currentThread: true);
+            var paused = GC.GetTotalPauseDuration();
+            var gen2 = GC.CollectionCount(2);
             one.Restart();
             if (!host.Frame()) break;
-            frames.Add(one.Elapsed.TotalMilliseconds);
+            var ms = one.Elapsed.TotalMilliseconds;
+            if (ms > longestMs)
+                (longestMs, longest) = (ms, $"frame {frames.Count}: {Split(host, jit)}, collecting garbage {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms{(GC.CollectionCount(2) > gen2 ? " (full)" : "")}");
+            frames.Add(ms);
             step += host.StepMs;
             scene += host.SceneMs;
             ui += host.InterfaceMs;
@@ -186,7 +201,7 @@ public static class WorldWindowBenchmark
         }
         var n = Math.Max(1, frames.Count);
         var phases = $"mean ms: step {step / n:0.00}, 3D {scene / n:0.00}, interface {ui / n:0.00}, present {present / n:0.00}; {vertices / n / 1000:0}k vertices";
-        return Summarise(frames, total.Elapsed.TotalSeconds) with { Phases = phases };
+        return Summarise(frames, total.Elapsed.TotalSeconds) with { Phases = phases, Longest = longest };
     }
 
     private static Figures BareLoop(double seconds)

@@ -17,6 +17,9 @@ public class GatheringTests(DisplayServer display)
     // The main island's pine north-east of the new game's starting place.
     private static readonly Vector2 Pine = new(9.36f, 14.31f);
 
+    /// <summary>East of the main island's first tower foundation (centred at x 10.25, its trigger 3 wide).</summary>
+    private const float TowerPadEast = 12.4f;
+
     [WindowFact]
     public void The_avatar_gathers_wood_at_a_pine_and_a_worker_allocated_with_the_mouse_delivers_wood()
     {
@@ -55,9 +58,11 @@ public class GatheringTests(DisplayServer display)
                                          && s.ContainsKey("avatar.position"), "the island world with its worker");
         Assert.Equal("0", status["wallet.木材"]);
 
-        // Walk east until level with the pine, then north until the avatar notices it; standing still there gathers.
-        WalkUntil(game, window, "d", s => Vec(s["avatar.position"]).X >= Pine.X - 0.25f, "the avatar level with the pine");
-        WalkUntil(game, window, "w", s => s.GetValueOrDefault("economy.avatar.target") == "201", "the avatar at the pine");
+        // East past the arrow tower's foundation (walking onto it would open its purchase screen), north until level
+        // with the pine, then west until the avatar notices it; standing still there gathers.
+        WalkUntil(game, window, "d", s => Vec(s["avatar.position"]).X >= TowerPadEast, "the avatar east of the tower foundation");
+        WalkUntil(game, window, "w", s => Vec(s["avatar.position"]).Z >= Pine.Y - 0.25f, "the avatar level with the pine");
+        WalkUntil(game, window, "a", s => s.GetValueOrDefault("economy.avatar.target") == "201", "the avatar at the pine");
         status = game.WaitForStatus(s => s["economy.avatar.state"] == "GATHER", "the avatar to gather");
         status = game.WaitForStatus(s => decimal.Parse(s["wallet.木材"], CultureInfo.InvariantCulture) > 0m, "wood from the avatar's hits");
         Assert.Equal("0", status["economy.delivered.木材"]); // the avatar's wood is no worker production
@@ -70,6 +75,8 @@ public class GatheringTests(DisplayServer display)
         Assert.True(pine > 300, $"no pine in view ({pine} pine-green pixels)");
 
         // Back toward the camp until the idle worker is in view, and a tap on it opens the allocation screen.
+        WalkUntil(game, window, "d", s => Vec(s["avatar.position"]).X >= TowerPadEast, "the avatar east of the tower foundation again");
+        WalkUntil(game, window, "s", s => Vec(s["avatar.position"]).Z <= 4f, "the avatar south of the tower foundation");
         WalkUntil(game, window, "a", s => Vec(s["avatar.position"]).X <= 2f, "the avatar west again");
         WalkUntil(game, window, "s", s => OnScreen(s.GetValueOrDefault("economy.worker.screen")), "the worker in view");
         status = Still(game);

@@ -249,12 +249,21 @@ public sealed class NavMeshAgent : Component
         }
     }
 
-    internal int AnswerRequest(int budget)
+    /// <summary>Searches the path within <paramref name="budget"/> cells; one cut short by that budget is not taken
+    /// where <paramref name="mayWait"/>: the request stays pending (<paramref name="waits"/>) for a larger budget.</summary>
+    internal int AnswerRequest(int budget, bool mayWait, out bool waits)
     {
+        waits = false;
         PathPending = false;
         if (!_hasDestination || !IsOnNavMesh) return 0;
         var s = NavigationSystem.Current;
         var status = s.ComputePath(Transform.Position, _destination, AreaMask, _scratch, budget, out var spent);
+        if (mayWait && status == NavMeshPathStatus.PathPartial && spent >= budget)
+        {
+            PathPending = true;
+            waits = true;
+            return spent;
+        }
         _corners.Clear();
         PathStatus = status;
         if (status != NavMeshPathStatus.PathInvalid)

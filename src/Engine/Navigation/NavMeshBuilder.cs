@@ -39,6 +39,10 @@ public static class NavMeshBuilder
             Log.Error($"Navigation mesh not built: {ex.Message}");
             return false;
         }
+        // The first path request after a build would otherwise pay for the connectivity labels and for first touching
+        // the search's cell arrays: a stall of tens of milliseconds on a whole world, in the frame agents set out.
+        grid.Labels(NavMesh.AllAreas);
+        data.SearchFor(grid).Warm();
         data.Grid = grid;
         data.Settings = settings.Clone();
         data.SourceBounds = volume;

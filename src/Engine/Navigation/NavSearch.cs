@@ -32,6 +32,10 @@ internal sealed class NavSearch
         for (var d = 0; d < 8; d++) _offset[d] = NavGrid.Dz[d] * g.W + NavGrid.Dx[d];
     }
 
+    /// <summary>Writes every cell's scratch once (as unseen: search ids start at 1), so its memory is mapped before the
+    /// first search needs it.</summary>
+    public void Warm() => Array.Clear(_nodes);
+
     /// <summary>Overweight of the distance estimate: a little more than 1 keeps searches over open ground narrow
     /// while the corners that follow stay within a few percent of the shortest way.</summary>
     public const float HeuristicWeight = 1.5f;

@@ -26,7 +26,8 @@ public sealed class NavigationSystem : WorldSystem
     /// <summary>Cells one path search may expand before it settles for a partial path.</summary>
     public int SearchLimit { get; set; } = 400_000;
 
-    /// <summary>Cells all agents' path searches may expand in one frame; later requests wait (their path is pending).</summary>
+    /// <summary>Cells all agents' path searches may expand in one frame; later requests wait (their path is pending), and
+    /// so does one that would need more than is left.</summary>
     public int PathBudgetPerFrame { get; set; } = 40_000;
 
     /// <summary>Random source of <see cref="NavMesh.RandomPoint"/>; seeded, so runs repeat.</summary>
@@ -227,6 +228,7 @@ public sealed class NavigationSystem : WorldSystem
     {
         if (_requests.Count == 0) return;
         var spent = 0;
+        var whole = Math.Min(SearchLimit, PathBudgetPerFrame);
         var batch = _requests.ToArray();
         _requests.Clear();
         for (var i = 0; i < batch.Length; i++)
@@ -238,7 +240,14 @@ public sealed class NavigationSystem : WorldSystem
             }
             var a = batch[i];
             if (!a.IsActiveAndEnabled) continue;
-            spent += a.AnswerRequest(Math.Min(SearchLimit, Math.Max(1, PathBudgetPerFrame - spent)));
+            // A search that runs out of what is left of the frame's budget is not cut short: it goes first next frame,
+            // with the whole budget, which the first search of a frame always has.
+            var allowance = Math.Min(SearchLimit, Math.Max(1, PathBudgetPerFrame - spent));
+            spent += a.AnswerRequest(allowance, allowance < whole, out var waits);
+            if (!waits) continue;
+            _requests.Insert(0, a);
+            for (var k = i + 1; k < batch.Length; k++) _requests.Add(batch[k]);
+            return;
         }
     }
 

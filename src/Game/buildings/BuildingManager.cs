@@ -34,7 +34,7 @@ public class BuildingManager : Component, IWorkerBuildingSource, ICampSource
     public List<BuildingBase> allBases = [];
     public List<Building> allBuildings = [];
     public List<BuildingBase> listenBases = [];
-    public BuildingBase? listenDenfenceWall;
+    public DefenceWallBuildingBase? listenDenfenceWall;
     public Dictionary<int, int> curBuilding = new();
     public Dictionary<int, int> curBuildingNum = new();
     public Dictionary<int, int> allBuildingNum = new();
@@ -168,8 +168,9 @@ public class BuildingManager : Component, IWorkerBuildingSource, ICampSource
         listenBases.RemoveAll(b => !b.Alive() || shown.Contains(b));
         if (listenDenfenceWall.Alive() && (listenDenfenceWall.needTech == newTech || listenDenfenceWall.preTech == newTech))
         {
-            Reveal(listenDenfenceWall);
+            var wall = listenDenfenceWall;
             listenDenfenceWall = null;
+            wall.Reveal();
         }
     }
 
@@ -324,7 +325,11 @@ public class BuildingManager : Component, IWorkerBuildingSource, ICampSource
             restoreCount++;
             StartCoroutine(RestoreCampBuilding(CampScene, file!));
         }
-        // The defence wall's restore joins with the wall.
+        if (Has(file, BuildingSave.DefenceWallKey))
+        {
+            restoreCount++;
+            StartCoroutine(RestoreDefenceWall(file!));
+        }
 
         yield return null;
         while (restoreCount > 0) yield return null;
@@ -363,6 +368,20 @@ public class BuildingManager : Component, IWorkerBuildingSource, ICampSource
 
     public IEnumerator RestoreCampBuilding(string sceneName, SaveFile file)
         => RestoreScene<CampBuilding>(sceneName, c => c.Restore(file), "the camp");
+
+    /// <summary>The saved wall's scene, its restore, then the registry's wall foundation goes.</summary>
+    public IEnumerator RestoreDefenceWall(SaveFile file)
+    {
+        var id = 0;
+        try { file.TryGet(BuildingSave.DefenceWallKey, out id); }
+        catch (SaveFileException ex) { SaveLoadSystem.Instance.ReportDamage(ex.Message); }
+        return RestoreScene<DefenceWall>(DataLoader.Instance.GetBuildingPrefabNameFromSheet(id), w =>
+        {
+            w.Restore(file);
+            var foundation = DefenceManager.Existing?.defenceWallBuildingBase;
+            if (foundation.Alive()) Destroy(foundation.GameObject);
+        }, "the defence wall");
+    }
 
     // Whatever goes wrong, the counter drops, so start-up never waits for ever; the failure is logged.
     private IEnumerator RestoreScene<T>(string sceneName, Action<T> restore, string what) where T : class

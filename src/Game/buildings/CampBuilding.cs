@@ -44,6 +44,8 @@ public class CampBuilding : Component
     {
         _battle = HudHooks.Battle();
         if (_battle != null) _battle.BattleChangeAction += ReviceCamp;
+        // Shown again after an incursion destroyed it: whole again, whichever came first.
+        if (basicProperty is { IsDead: true }) ReviceCamp();
     }
 
     protected override void OnDisable()
@@ -104,5 +106,5 @@ public class CampBuilding : Component
         ui.CampBuildingUI.GetComponent<CampBuildingUI>()?.SetupInfo(this);
     }
 
-    public void ReviceCamp() => basicProperty?.RestoreHealth();
+    public void ReviceCamp() => basicProperty?.Revive();
 }

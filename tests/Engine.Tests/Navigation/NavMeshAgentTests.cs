@@ -203,4 +203,36 @@ public class NavMeshAgentTests
         host.RunUntil(() => AtRest(a), 60 * 20, "the agent to arrive");
         Assert.Equal(30f, a.Transform.Position.X, 2);
     }
+
+    [Fact]
+    public void A_request_left_without_enough_of_the_frames_search_budget_waits_a_frame_instead_of_taking_a_cut_short_path()
+    {
+        using var host = new HeadlessHost();
+        // A wall with one gap at the far end: no straight line, every path is a real search.
+        Build(Slab(0, 0, 60, 9), Slab(0, 11, 60, 20), Slab(56, 9, 60, 11));
+        var nav = NavigationSystem.Current;
+        var first = Agent(new Vector3(2, 0, 4));
+        var second = Agent(new Vector3(2, 0, 6));
+        first.SetDestination(new Vector3(2, 0, 16));
+        second.SetDestination(new Vector3(2, 0, 14));
+        // Enough for one of the two searches in a frame, not for both.
+        nav.PathBudgetPerFrame = Expansions(new Vector3(2, 0, 4), new Vector3(2, 0, 16)) * 3 / 2;
+        host.Step();
+        Assert.False(first.PathPending);
+        Assert.Equal(NavMeshPathStatus.PathComplete, first.PathStatus);
+        Assert.True(second.PathPending, "the second request should wait for the next frame's budget");
+        host.Step();
+        Assert.False(second.PathPending);
+        Assert.Equal(NavMeshPathStatus.PathComplete, second.PathStatus);
+        host.RunUntil(() => AtRest(first) && AtRest(second), 60 * 60, "both agents to arrive");
+        Assert.True(Vector3.Distance(second.Transform.Position, new Vector3(2, 0, 14)) < 0.2f);
+    }
+
+    private static int Expansions(Vector3 from, Vector3 to)
+    {
+        var nav = NavigationSystem.Current;
+        nav.ComputePath(from, to, NavMesh.AllAreas, new List<Vector3>(), nav.SearchLimit, out var expansions);
+        Assert.True(expansions > 100, $"only {expansions} cells searched");
+        return expansions;
+    }
 }

@@ -64,7 +64,7 @@ public class TargetSearchTests
     }
 
     [Fact]
-    public void A_broken_wall_stops_enemy_searches_but_not_prey_and_soldiers_never_target_the_avatar()
+    public void A_broken_wall_stops_no_search_and_soldiers_never_target_the_avatar()
     {
         using var w = new BattleWorld(ground: true);
         var wall = new GameObject("Defence").AddComponent<FakeBuildings>();
@@ -84,7 +84,7 @@ public class TargetSearchTests
         enemy.target = null;
         wall.DefenceWallDestroyed = true;
         Search(enemy);
-        Assert.Null(enemy.target);
+        Assert.Same(avatar, enemy.target);
         Search(prey);
         Assert.Same(avatar, prey.target);
 

@@ -96,7 +96,7 @@ public class TechTreeScreenTests
         }
         s.Select(10003);
         Assert.Equal(TechTreeUI.Lines(s.Science.ScienceTable[10003].desc), s.Ui.SearchingEffectText!.Content);
-        Assert.False(s.Ui.AdvertButton!.GameObject.ActiveSelf); // no advert to watch in this build
+        Assert.Equal(ShellHooks.Adverts() != null, s.Ui.AdvertButton!.GameObject.ActiveSelf); // offered only where adverts exist
 
         s.Ui.ClickEmptyPlace();
         s.Game.Host.Step();
@@ -245,7 +245,10 @@ public class TechTreeScreenTests
     public void With_adverts_the_research_under_way_offers_the_immediate_unlock_and_its_timer_then_ends_without_a_second_unlock()
     {
         using var s = new Screen();
+        // This test watches what the screen asks for, so the game's own advert manager makes way for a fake.
+        if (Game.Shell.AdManager.Current is { } real) EngineObject.Destroy(real.GameObject);
         var adverts = new GameObject("adverts").AddComponent<FakeAdverts>();
+        s.Game.Host.Step();
         var unlocks = new List<int>();
         s.Science.UpdateTech += unlocks.Add;
         s.Wallet("食物", 100);

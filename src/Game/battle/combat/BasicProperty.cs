@@ -246,6 +246,18 @@ public class BasicProperty : Component
         HPUpdateAction?.Invoke();
     }
 
+    /// <summary>
+    /// Whole again after a destruction (a wall piece or the camp brought back after an incursion): alive, solid and
+    /// at full health, so it can be hit and die once more.
+    /// </summary>
+    public void Revive()
+    {
+        IsDead = false;
+        var collider = GetComponent<Collider>();
+        if (collider != null) collider.Enabled = true;
+        RestoreHealth();
+    }
+
     /// <summary>Releases every agent aiming at this object, and the troops that had it as their attacker.</summary>
     public void UndoListen()
     {

@@ -25,19 +25,26 @@ public class Projector : Component
         if (target == null || property == null) return;
         GetComponent<BattleEffect>()?.PlayAttackSound();
         aiAgent!.ResetAttackTimer();
-        var go = Resources.Instantiate(MissilePrefab, Transform.Position, Quaternion.Identity);
+        Fire(MissilePrefab, Transform.Position, GameObject, target.Transform, property);
+    }
+
+    /// <summary>A missile from <paramref name="prefab"/> at <paramref name="from"/>, carrying the shooter's attack; a missing or wrong template loses the shot (logged).</summary>
+    public static Missile? Fire(string prefab, Vector3 from, GameObject sender, Transform target, BasicProperty shooter)
+    {
+        var go = Resources.Instantiate(prefab, from, Quaternion.Identity);
         if (go == null)
         {
-            Log.Error($"{GameObject.Name}: the missile template '{MissilePrefab}' does not exist; the shot is lost.");
-            return;
+            Log.Error($"{sender.Name}: the missile template '{prefab}' does not exist; the shot is lost.");
+            return null;
         }
         var missile = go.GetComponent<Missile>();
         if (missile == null)
         {
-            Log.Error($"{GameObject.Name}: the template '{MissilePrefab}' carries no missile; the shot is lost.");
+            Log.Error($"{sender.Name}: the template '{prefab}' carries no missile; the shot is lost.");
             EngineObject.Destroy(go);
-            return;
+            return null;
         }
-        missile.SetUpInfo(GameObject, target.Transform, property.attack, property.atkType, property.atkParam1);
+        missile.SetUpInfo(sender, target, shooter.attack, shooter.atkType, shooter.atkParam1);
+        return missile;
     }
 }

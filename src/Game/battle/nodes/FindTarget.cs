@@ -6,7 +6,7 @@ namespace Game.Battle;
 
 /// <summary>
 /// The search of fighters: the nearest foe within guard range, and for enemies (not prey) the nearest building when it
-/// is nearer than that foe. Once any piece of the defence wall is down, enemies take no new target at all.
+/// is nearer than that foe, the standing pieces of the defence wall among the buildings.
 /// </summary>
 public class FindTarget : ActionNode
 {
@@ -41,12 +41,8 @@ public class FindTarget : ActionNode
         var enemySide = ai.TeamId == 1;
 
         var buildingSearch = enemySide && !ai.name.Contains(PreyMark, StringComparison.Ordinal);
-        IBattleBuildings? buildings = null;
-        if (buildingSearch)
-        {
-            buildings = BattleHooks.Buildings();
-            if (buildings is { HasDefenceWall: true, DefenceWallDestroyed: true }) return;
-        }
+        // A broken wall stops no search: its standing pieces stay targets, the fallen ones are gone from the list.
+        var buildings = buildingSearch ? BattleHooks.Buildings() : null;
 
         // The nearest candidate that is neither the searcher nor a friend; a tie keeps the one found first. Taking
         // the nearest is what a stable sort by distance followed by a first-match pass gives.

@@ -10,5 +10,6 @@ public static class BattleContent
         BattleEffects.Register(world);
         MissileTemplates.Register(world);
         UnitTemplates.Register(world);
+        ArenaSceneBuilder.Register(world);
     }
 }

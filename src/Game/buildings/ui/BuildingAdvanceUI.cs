@@ -6,7 +6,7 @@ using Game.Shell;
 namespace Game.Buildings;
 
 /// <summary>The advance panel: the price of the next building of the chain and the button that advances into it.</summary>
-public class BuildingAdvanceUI : Component
+public partial class BuildingAdvanceUI : Component
 {
     public const string AdvanceText = "进阶";
     public const string NeedAgeText = "研究时代科技后可进阶";
@@ -44,17 +44,16 @@ public class BuildingAdvanceUI : Component
 
     public void UpdateCost()
     {
-        if (!building.Alive()) return;
+        if (!TryOwner(out var id, out var next, out var busy)) return;
         var data = DataLoader.Instance;
         var affordable = true;
-        foreach (var (type, num) in CostRows.Slots(data.GetBuildingNextCostFromSheet(building.buildingId)))
+        foreach (var (type, num) in CostRows.Slots(data.GetBuildingNextCostFromSheet(id)))
         {
             if (type == 0) continue;
             var row = CostRows.RowOf(type, FoodCostUI, WoodCostUI, StoneCostUI, CopperCostUI, IronCostUI);
             if (row != null && !CostRows.Show(row, type, num)) affordable = false;
         }
-        var ok = affordable && !building.IsDestroy && building.nextBuilding > 0
-            && BuildingLinks.IsTechUnlocked(data.GetBuildingNeedTechFromSheet(building.nextBuilding));
+        var ok = affordable && !busy && next > 0 && BuildingLinks.IsTechUnlocked(data.GetBuildingNeedTechFromSheet(next));
         if (BuyButton != null) BuyButton.Interactable = ok;
         if (ButtonText != null) ButtonText.Content = ok ? AdvanceText : NeedAgeText;
     }
@@ -62,13 +61,13 @@ public class BuildingAdvanceUI : Component
     /// <summary>The advance button: pays and advances; a building already advancing is not paid for again.</summary>
     public void BuyAdvance()
     {
-        if (!building.Alive() || building.IsDestroy || (BuyButton != null && !BuyButton.Interactable)) return;
+        if (!TryOwner(out var id, out var next, out var busy) || busy || (BuyButton != null && !BuyButton.Interactable)) return;
         var data = DataLoader.Instance;
-        if (!BuildingLinks.IsTechUnlocked(data.GetBuildingNeedTechFromSheet(building.nextBuilding))) return;
-        var slots = CostRows.Slots(data.GetBuildingNextCostFromSheet(building.buildingId));
+        if (!BuildingLinks.IsTechUnlocked(data.GetBuildingNeedTechFromSheet(next))) return;
+        var slots = CostRows.Slots(data.GetBuildingNextCostFromSheet(id));
         if (!CostRows.CanPay(slots)) return;
         CostRows.Pay(slots);
-        building.Advanced();
+        AdvanceOwner();
         if (MainUI.Alive()) MainUI.SetActive(false);
     }
 }

@@ -11,7 +11,7 @@ namespace Game.Buildings;
 /// allocation and the demolish button; with every line at its maximum and a next building in the chain the rows give
 /// way to the advance panel.
 /// </summary>
-public class BuildingUpGradeUI : Component
+public partial class BuildingUpGradeUI : Component
 {
     public Image? buildingImage;
     public Text? buildingName;
@@ -66,12 +66,19 @@ public class BuildingUpGradeUI : Component
         isDefenceBuilding = isDefenceWall = isDefenceTower = false;
         if (OpenConfirmDestoryUIButton != null) OpenConfirmDestoryUIButton.Interactable = true;
         curBuilding = b;
-        if (buildingName != null) buildingName.Content = b.name;
-        if (buildingImage != null) buildingImage.Sprite = GameIcons.Resolve(DataLoader.Instance.GetBuildingImagePath(b.buildingId));
+        FillRows(b.name, b.buildingId, b.buildingComponents, checkMax: true);
+        CheckAllMaxLevel();
+    }
+
+    // Name, picture and one row per upgrade line; the container sized to the rows, scrolled to the top.
+    private void FillRows(string title, int buildingId, List<BuildingComponent> lines, bool checkMax)
+    {
+        if (buildingName != null) buildingName.Content = title;
+        if (buildingImage != null) buildingImage.Sprite = GameIcons.Resolve(DataLoader.Instance.GetBuildingImagePath(buildingId));
         foreach (var row in ComponentUIList)
             if (row.Alive()) Destroy(row.GameObject);
         ComponentUIList.Clear();
-        foreach (var line in b.buildingComponents)
+        foreach (var line in lines)
         {
             var go = Resources.Instantiate(ComponentPrefab, ContentRect);
             var row = go?.GetComponent<BuildingComponentUI>();
@@ -79,25 +86,25 @@ public class BuildingUpGradeUI : Component
             ComponentUIList.Add(row);
             row.SetUpUI(line);
             if (row.LevelUpButton != null) UIStyle.Track("upgrade.levelup." + (ComponentUIList.Count - 1), row.LevelUpButton);
-            row.LevelUp += CheckAllMaxLevel;
+            if (checkMax) row.LevelUp += CheckAllMaxLevel;
         }
         if (ContentRect != null) ContentRect.SizeDelta = new Vector2(ContentRect.SizeDelta.X, YOffset + (SizeY + Spacing) * ComponentUIList.Count);
         if (Scroll != null) Scroll.NormalizedPosition = new Vector2(0f, 1f);
-        CheckAllMaxLevel();
     }
 
     /// <summary>All lines at their maximum and a next building: the advance panel; else the rows.</summary>
     public void CheckAllMaxLevel()
     {
         var all = ComponentUIList.All(r => r.IsMaxLevel());
-        var next = curBuilding.Alive() ? curBuilding.nextBuilding : 0;
+        var next = isDefenceBuilding ? DefenceNextBuilding() : curBuilding.Alive() ? curBuilding.nextBuilding : 0;
         var rowsShown = next <= 0 || !all;
         if (ContentRect != null) ContentRect.GameObject.SetActive(rowsShown);
         if (Scroll != null) Scroll.GameObject.SetActive(rowsShown);
         if (AdvancedUI.Alive())
         {
             AdvancedUI.SetActive(!rowsShown);
-            if (!rowsShown && curBuilding != null) AdvancedUI.GetComponent<BuildingAdvanceUI>()?.SetUpInfo(curBuilding);
+            if (!rowsShown && isDefenceWall) SetUpWallAdvance();
+            else if (!rowsShown && curBuilding != null) AdvancedUI.GetComponent<BuildingAdvanceUI>()?.SetUpInfo(curBuilding);
         }
     }
 
@@ -108,6 +115,7 @@ public class BuildingUpGradeUI : Component
             if (buildingNameMask != null) buildingNameMask.Content = curBuilding.name;
             if (buildingDesc != null) buildingDesc.Content = curBuilding.story;
         }
+        else if (isDefenceWall) ShowWallStory();
         if (Mask.Alive()) Mask.SetActive(!Mask.ActiveSelf);
     }
 

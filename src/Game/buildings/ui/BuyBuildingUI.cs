@@ -11,7 +11,7 @@ namespace Game.Buildings;
 /// The purchase screen of a foundation: the offered building's picture, name, description and price, the reason it
 /// cannot be bought ("资源不足", "达到上限", "科技不足"), and the buy button that pays and loads the building's scene.
 /// </summary>
-public class BuyBuildingUI : Component
+public partial class BuyBuildingUI : Component
 {
     public const string NoResource = "资源不足";
     public const string AtLimit = "达到上限";
@@ -78,6 +78,12 @@ public class BuyBuildingUI : Component
         curBuildingBase = foundation;
         curBuildingID = foundation.buildingBaseId;
         BuildingManager.Instance.curBuildingBase = foundation;
+        ShowOffer();
+    }
+
+    // Picture, texts and price of the building on offer (curBuildingID).
+    private void ShowOffer()
+    {
         var data = DataLoader.Instance;
         SetBuildingPicture(curBuildingID);
         if (Name != null) Name.Content = data.GetBuildingNameFromSheet(curBuildingID);
@@ -129,6 +135,7 @@ public class BuyBuildingUI : Component
         var max = data.GetBuildingMaxNumFromSheet(head);
         if (!affordable) SetBuyButton(false, NoResource);
         else SetBuyButton(tech && count < max, count >= max ? AtLimit : tech ? "" : NoTech);
+        if (isDefenceTower) RequireWallForTower();
     }
 
     public void UpdateTechText(bool hasTech)
@@ -165,6 +172,11 @@ public class BuyBuildingUI : Component
     public void BuyBuilding()
     {
         if (BuyButton != null && !BuyButton.Interactable) return;
+        if (isDefenceTower || isDefenceWall)
+        {
+            BuyDefence();
+            return;
+        }
         var manager = BuildingManager.Instance;
         var foundation = curBuildingBase;
         if (!foundation.Alive() || !foundation.GameObject.ActiveSelf || manager.IsPlacingOn(foundation)) return;

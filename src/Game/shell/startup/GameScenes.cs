@@ -21,5 +21,6 @@ public static class GameScenes
         Game.Economy.EconomyContent.Register(world);
         Game.Battle.BattleContent.Register(world);
         Game.Buildings.BuildingScenes.Register(world);
+        Game.Buildings.DefenceContent.Register(world);
     }
 }

@@ -155,7 +155,7 @@ public class LoadUtility : Component
     public void StartBattleScene()
     {
         if (hasPressed) return;
-        if (!World.Current.Scenes.IsRegistered(GameScenes.Arena) || !World.Current.Scenes.IsRegistered(GameScenes.LoadingBattle))
+        if (!World.Current.Scenes.IsRegistered(GameScenes.Arena))
         {
             Log.Warning("The test arena is not part of this build.");
             return;
@@ -164,15 +164,22 @@ public class LoadUtility : Component
         StartCoroutine(BattleSequence());
     }
 
+    /// <summary>The loading scene the test arena is entered through.</summary>
+    public static string ArenaLoadingScene
+        => World.Current.Scenes.IsRegistered(GameScenes.LoadingBattle) ? GameScenes.LoadingBattle : GameScenes.LoadingNormal;
+
     private IEnumerator BattleSequence()
     {
-        var loading = SceneManager.LoadSceneAsync(GameScenes.LoadingBattle, LoadSceneMode.Additive);
+        // The battle's own loading screen when this build has one, else the island world's.
+        var loadingScene = ArenaLoadingScene;
+        var loading = SceneManager.LoadSceneAsync(loadingScene, LoadSceneMode.Additive);
         while (!loading.IsDone) yield return null;
         loadImage = GameObject.FindWithTag(LoadingSlider.SliderTag)?.GetComponent<LoadingSlider>();
         if (loadImage.Alive()) loadImage.isBattle = true;
         var arena = SceneManager.LoadSceneAsync(GameScenes.Arena, LoadSceneMode.Additive);
         while (!arena.IsDone) yield return null;
-        if (loadImage.Alive()) loadImage.StartCoroutine(loadImage.MonitorBattle());
+        if (loadImage.Alive()) loadImage.StartCoroutine(loadImage.MonitorBattle(loadingScene));
+        else SceneManager.UnloadSceneAsync(loadingScene);
         SceneManager.UnloadSceneAsync(GameScenes.Start);
     }
 

@@ -43,8 +43,8 @@ public class LoadingSlider : Component
         if (!isBattle) Show(p);
     }
 
-    /// <summary>Fills the bar over 2 seconds of frame time, then unloads "LoadingBattle".</summary>
-    public IEnumerator MonitorBattle()
+    /// <summary>Fills the bar over 2 seconds of frame time, then unloads its loading scene ("LoadingBattle" unless told).</summary>
+    public IEnumerator MonitorBattle(string loadingScene = GameScenes.LoadingBattle)
     {
         var elapsed = 0f;
         while (elapsed < 2f)
@@ -54,7 +54,7 @@ public class LoadingSlider : Component
             elapsed += Time.DeltaTime;
         }
         Show(1f);
-        SceneManager.UnloadSceneAsync(GameScenes.LoadingBattle);
+        SceneManager.UnloadSceneAsync(loadingScene);
     }
 
     /// <summary>The label of a value: the percentage cut to a whole number.</summary>

@@ -241,16 +241,23 @@ public class PlayDataManager : Component
     {
         Log.Info("两倍速");
         speedUpStartTime = TimeManager.Instance.curTime;
+        var offer = DoubleSpeedADPanel.Find();
+        if (offer.Alive())
+        {
+            offer.GameObject.SetActive(false);
+            offer.canTrigger(false);
+        }
         SetSpeeds(2);
     }
 
     public void Start1X()
     {
         speedUpStartTime = "";
+        var offer = DoubleSpeedADPanel.Find();
+        if (offer.Alive()) offer.canTrigger(true);
         SetSpeeds(1);
     }
 
-    // The boost's offer panel and its button state join here with the interface manager and the adverts.
     private void SetSpeeds(int speed)
     {
         _speed = speed;

@@ -462,8 +462,8 @@ public class SaveLoadSystem : Component
         if (wallet.Alive() && wallet.CollectSpeed == 2 && wallet.speedUpStartTime.Length > 0)
             staging.Set(PlayDataManager.SpeedUpKey, wallet.speedUpStartTime);
 
-        // 52 joins with the defence wall.
-        Game.Buildings.BuildingSave.CarryWallForward(staging, live);
+        // 52: the defence wall, its knife rests and the bought towers.
+        Game.Buildings.DefenceManager.SaveState(staging, live);
 
         var rules = SaveRules.Build();
         // What a writer cannot produce because its sheet failed to load is carried over unchanged.

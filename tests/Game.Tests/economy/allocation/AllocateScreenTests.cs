@@ -116,6 +116,7 @@ public class AllocateScreenTests
 
         var science = new GameObject("ScienceSystemManager").AddComponent<ScienceSystemManager>();
         science.UnlockTech(10003);
+        w.Host.Step(); // a manager that appears is found from the next frame on
         Open(w, screen);
         Assert.Equal([201, 301], screen.SubBox.Keys);
         Assert.True(screen.StoneTitle!.ActiveSelf);

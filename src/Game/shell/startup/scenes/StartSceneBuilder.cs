@@ -48,7 +48,7 @@ public static class StartSceneBuilder
         start.OnClick.AddListener(loader.StartGame);
         settings.OnClick.AddListener(loader.OpenSettingPanel);
         arena.OnClick.AddListener(loader.StartBattleScene);
-        arena.Interactable = World.Current.Scenes.IsRegistered(GameScenes.Arena) && World.Current.Scenes.IsRegistered(GameScenes.LoadingBattle);
+        arena.Interactable = World.Current.Scenes.IsRegistered(GameScenes.Arena);
         var confirm = DeleteConfirmation(root, loader, status);
         delete.OnClick.AddListener(() => confirm.SetActive(true));
         quit.OnClick.AddListener(loader.QuitGame);
@@ -59,11 +59,15 @@ public static class StartSceneBuilder
 
         // The settings take effect from the first frame; their panel lies over the whole start screen while open.
         _ = GameSettingManager.Instance;
+        // The adverts and their analytics live for the whole run, from the first screen on.
+        _ = AdManager.Instance;
+        _ = TapSDKManager.Instance;
         loader.SettingPannel = SettingPanelBuilder.Build(root, outOfGame: true);
         SaveDamageDialogBuilder.Build(root, loader);
 
         status.Track("start", (RectTransform)start.Transform);
         status.Track("settings", (RectTransform)settings.Transform);
+        status.Track("arena", (RectTransform)arena.Transform);
         status.Track("delete", (RectTransform)delete.Transform);
         status.Track("quit", (RectTransform)quit.Transform);
     }
