@@ -15,6 +15,7 @@ public static class Program
         ["hud"] = HudBenchmark.Run,
         ["economy"] = EconomyBenchmark.Run,
         ["research"] = ResearchBenchmark.Run,
+        ["soldiers"] = SoldierBenchmark.Run,
         ["seams"] = SeamBenchmark.Run,
         ["battle"] = BattleBenchmark.Run,
         ["buildings"] = BuildingBenchmark.Run,

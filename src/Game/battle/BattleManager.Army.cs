@@ -161,6 +161,9 @@ public partial class BattleManager
 
     public int GetAllSoldierPopulation() => AllTroops().Sum(t => t.GetPopulation());
 
+    /// <summary>Trained soldiers join the free pool.</summary>
+    public void AddSoldierNum(int Id, int num) => TroopAt(4)!.AddSoldierNum(Id, num);
+
     // ---- moves between a troop and the pool ----
 
     public void AddNumInTroop(int index, int Id)

@@ -17,7 +17,7 @@ namespace Game.Battle;
 /// over to it. The flags belong to the current world (<see cref="WorldState"/>), so a new world starts outside any
 /// battle and the rest of the game reads them without a manager.
 /// </summary>
-public partial class BattleManager : Component, IBattleChangeSource, IBattleJudge, IRedThresholdTarget
+public partial class BattleManager : Component, IBattleChangeSource, IBattleJudge, IRedThresholdTarget, ISoldierPool
 {
     public const string ObjectName = "BattleManager";
     public const string BattleTag = "Battle";

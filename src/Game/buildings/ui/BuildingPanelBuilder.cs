@@ -315,6 +315,8 @@ public static class BuildingPanelBuilder
         UIStyle.Track("camp.recruit", ui.recruitButton);
         UIStyle.Track("camp.close", close);
         UIStyle.Track("camp.allocate", allocate);
+        UIStyle.Track("camp.train", ui.TrainButton);
+        UIStyle.Track("camp.upgrade", ui.UpgradeButton);
     }
 
     [PanelContent(UIPanels.CampBtn)]

@@ -447,6 +447,9 @@ public class SaveLoadSystem : Component
 
         // 38-47 are written by their owners as they join: production and incursions (38-46), hunting (47).
 
+        // 38-43: soldier production.
+        UnitProduceManager.SaveState(staging, live);
+
         // 48: the settings.
         GameSettingManager.Instance.Save(staging);
 
@@ -554,7 +557,7 @@ public class SaveLoadSystem : Component
         while (!island.IsDone) yield return null;
         if (!island.Succeeded) yield break;
         count++;
-        // Soldier production restores its queue here once it exists.
+        UnitProduceManager.Instance.RestoreProduce();
     }
 
     // ---- hints ----

@@ -164,7 +164,9 @@ public sealed class BehaviourTestSceneTests : IDisposable
         {
             Assert.Equal(camera, bars[i].Transform.Rotation);
             var drained = before[i] - bars[i].slider!.Value;
-            Assert.Equal(bars[i].speed * 0.001f * _game.Host.FrameTime * (Time.FrameCount - 1), drained, 2);
+            // Within half a hundredth: rounding both to two places flips on float noise at a half.
+            Assert.InRange(drained, bars[i].speed * 0.001f * _game.Host.FrameTime * (Time.FrameCount - 1) - 0.005f,
+                bars[i].speed * 0.001f * _game.Host.FrameTime * (Time.FrameCount - 1) + 0.005f);
         }
     }
 }

@@ -77,7 +77,9 @@ public class DefenceGameTests
 
         Assert.False(foundation.GameObject.ActiveInHierarchy);
         Assert.Equal(20, wall.defenceWallComponents.Count);
-        Assert.All(wall.defenceWallComponents, s => Assert.Equal(600f, s.basicProperty!.maxHealth));
+        // The sheet's 600, times the wall health bonus the researched techs give.
+        var health = 600f * Game.Shell.BuffManager.Instance.GetDefenceBuildingHealthBuff();
+        Assert.All(wall.defenceWallComponents, s => Assert.Equal(health, s.basicProperty!.maxHealth));
         Assert.Equal(wall.defenceWallComponents.Count, Registry.DefenceWallPieces.Count());
         Assert.Equal(4, wall.GetComponentsInChildren<WallGate>(true).Count);
         Assert.Equal(4, NavMeshManager.Instance.Sources.Count(s => s.Area == NavMeshManager.GateArea));

@@ -40,9 +40,9 @@ public class ResourceBarTests
         w.Wallet();
         var camp = new GameObject("BuildingManager").AddComponent<FakeCamp>();
         var workers = new GameObject("WorkerManager").AddComponent<FakeWorkers>();
-        var population = new GameObject(UnitProduceManager.ObjectName);
-        var production = population.AddComponent<UnitProduceManager>();
-        var ceiling = population.AddComponent<FakePopulation>();
+        // The fake stands first, so the bar takes it as its population source before the real manager.
+        var ceiling = new GameObject("Population").AddComponent<FakePopulation>();
+        var production = new GameObject(UnitProduceManager.ObjectName).AddComponent<UnitProduceManager>();
         ceiling.PopulationCeiling = 12;
         BuffManager.Instance.curWorkerNumBuff = 5;
         var bar = Bar(w.Interface());

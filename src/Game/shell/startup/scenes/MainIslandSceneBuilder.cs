@@ -48,6 +48,7 @@ public static class MainIslandSceneBuilder
 
         new GameObject("PlayerDataManager").AddComponent<PlayDataManager>();
         Game.Progression.ResearchContent.BuildMainIslandParts();
+        Game.Progression.SoldierContent.BuildMainIslandParts();
         EconomyContent.BuildMainIslandParts();
         new GameObject(Game.Buildings.BuildingManager.ObjectName).AddComponent<Game.Buildings.BuildingManager>();
         new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
