@@ -126,6 +126,9 @@ public class BattleLevelTests
     public void The_levels_pause_panel_opens_with_Escape_holds_time_and_its_give_up_goes_back_to_the_island_world()
     {
         using var game = new LevelFixture();
+        // The test counts the army's listeners on a fake production, so the world's own one makes way for it.
+        if (Game.Progression.UnitProduceManager.Current is { } real) EngineObject.Destroy(real.GameObject);
+        game.Host.Step();
         var production = new GameObject("UnitProduceManager").AddComponent<Game.Tests.Battle.Army.FakeProduction>();
         EngineObject.DontDestroyOnLoad(production.GameObject);
         game.Recruit(StoneSpear, 2, troop: 0);
