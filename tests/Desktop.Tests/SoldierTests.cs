@@ -100,7 +100,7 @@ public class SoldierTests(DisplayServer display)
         Click(window, Rect(status["ui.training.close"]));
         status = game.WaitForStatus(s => s["hud.screen_ui"] == "0" && s["soldiers.label"] == "1", "the queue over the training ground");
         GameDriver.Screenshot(display.Display, game, window, 3, "soldiers-training-ground" + shots + ".png");
-        status = game.WaitForStatus(s => s["soldiers.queue"] == "" && s["soldiers.waiting"] == "2" && s["soldiers.bar"] == "2/10" && s["soldiers.label"] == "0",
+        status = game.WaitForStatus(s => s["soldiers.queue"] == "" && s["soldiers.waiting"] == "0" && s["army.soldiers"] == "2" && s["soldiers.bar"] == "2/10" && s["soldiers.label"] == "0",
             "the queue to finish and the army on the bar", seconds: 120);
         GameDriver.Screenshot(display.Display, game, window, 4, "soldiers-bar" + shots + ".png");
 

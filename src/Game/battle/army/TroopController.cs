@@ -83,10 +83,22 @@ public class TroopController : Component, IUnitTroop
     /// <summary>A unit type replaced by its upgraded type: the successor takes the replaced count.</summary>
     public void ReplaceSoldierNum(int Id, int NewId)
     {
+        if (Id == NewId) return;
+        var replaced = 0;
         for (var i = 0; i < SoldierList.Count; i++)
-            if (SoldierList[i] == Id) SoldierList[i] = NewId;
-        Id2Num[NewId] = Id2Num.GetValueOrDefault(Id);
+        {
+            if (SoldierList[i] != Id) continue;
+            SoldierList[i] = NewId;
+            replaced++;
+        }
+        // Added to what the new unit already had (overwriting lost those), and the categories follow the soldiers.
+        Id2Num[NewId] = Id2Num.GetValueOrDefault(NewId) + replaced;
         Id2Num[Id] = 0;
+        if (replaced == 0) return;
+        var data = DataLoader.Instance;
+        var from = data.GetUnitCatagoryFromSheet(Id);
+        Type2Num[from] = Math.Max(0, Type2Num.GetValueOrDefault(from) - replaced);
+        AddType(NewId, replaced);
     }
 
     public void SetMostPopulatedCategory() => Roster.SetMostPopulatedCategory();

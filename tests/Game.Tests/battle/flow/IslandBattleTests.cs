@@ -171,11 +171,16 @@ public class IslandBattleTests
         Assert.Equal(1002, BattleManager.CheckNextUnit(Spear));
         // The last of a line stays what it is.
         Assert.Equal(1004, BattleManager.CheckNextUnit(1004));
+        manager.TroopList[0].AddSoldierNum(1002, 1); // a successor already in the roster keeps its count
         manager.CheckUpdate(Spear);
+        var data = Game.Data.DataLoader.Instance;
         Assert.All(manager.AllTroops(), t =>
         {
-            Assert.Equal(2, t.Id2Num[1002]);
+            Assert.Equal(t == manager.TroopList[0] ? 3 : 2, t.Id2Num[1002]);
             Assert.Equal(0, t.Id2Num[Spear]);
+            // The categories follow the soldiers.
+            var byCategory = t.SoldierList.GroupBy(data.GetUnitCatagoryFromSheet).ToDictionary(g => g.Key, g => g.Count());
+            Assert.All(t.Type2Num, kv => Assert.Equal(byCategory.GetValueOrDefault(kv.Key), kv.Value));
         });
         Assert.Equal([1002, 1002, 1101], manager.TroopList[3].SoldierList);
     }
