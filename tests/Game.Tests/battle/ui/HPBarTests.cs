@@ -50,6 +50,10 @@ public class HPBarTests
         Assert.Equal(0.75f, bar.Shown, 3);
         record.RestoreHealth();
         Assert.False(Visible(bar));
+        // Its number still pops; once that has gone the canvas is put away.
+        Assert.True(bar.BarCanvas!.ActiveSelf);
+        w.Host.Step(20);
+        Assert.False(bar.BarCanvas.ActiveSelf);
 
         record.BeAttacked(40f, 1, 0f, null, null);
         Assert.True(Visible(bar));
@@ -116,7 +120,7 @@ public class HPBarTests
         Assert.Equal(3, bar.DamageSmallList.Count);
         Assert.True(first.ActiveInHierarchy);
         Assert.Equal("7", DamageText(first));
-        Assert.Same(bar.Transform, first.Transform.Parent);
+        Assert.Same(bar.BarCanvas!.Transform, first.Transform.Parent);
         // Shown again, it stays its full time once more.
         w.Host.Step(10);
         Assert.True(first.ActiveInHierarchy);
@@ -176,6 +180,11 @@ public class HPBarTests
         w.Host.Step(2);
         var bar = enemy.GetComponentInChildren<HPBar>()!;
         Assert.Same(enemy.GetComponent<BasicProperty>(), bar.Property);
+        // At full health there is nothing to draw: the bar's canvas is out of the interface altogether.
+        Assert.False(bar.BarCanvas!.ActiveSelf);
+        enemy.GetComponent<BasicProperty>()!.BeAttacked(5f, 2, 0f, null, null);
+        w.Host.Step();
+        Assert.True(bar.BarCanvas.ActiveSelf);
         Assert.True(Vector3.Distance(cam.Transform.Forward, bar.Transform.Forward) < 1e-3f);
         Assert.True(Vector3.Distance(cam.Transform.Up, bar.Transform.Up) < 1e-3f);
     }

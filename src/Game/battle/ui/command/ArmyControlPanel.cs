@@ -110,6 +110,8 @@ public static class ArmyControlPanel
         card.capacity = count;
         card.followUI = mark.GameObject;
         follow.OnClick.AddListener(card.ClickButton);
+        UIStyle.Track("battle.troop" + index, button);
+        UIStyle.Track("battle.follow" + index, follow);
         return card;
     }
 }

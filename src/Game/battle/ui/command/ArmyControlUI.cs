@@ -116,7 +116,13 @@ public class ArmyControlUI : Component
         if (IsDrag) SetUI();
         else if (circleLine != null) circleLine.GameObject.SetActive(false);
         if (IsBarCount) CountTime();
+        var state = !IsDrag ? "idle" : !IsBarCount ? "drag" : LeftTime < 0f ? "armed" : "hold";
+        if (state != _reported) Engine.Diagnostics.StatusReport.Set("battle.drag", _reported = state);
     }
+
+    private string? _reported;
+
+    private static void Report(string command) => Engine.Diagnostics.StatusReport.Set("battle.command", command);
 
     /// <summary>Where the dragging finger is now; false while a touch that is not the drag holds the screen.</summary>
     private bool DragPoint(out Vector2 point)
@@ -299,6 +305,7 @@ public class ArmyControlUI : Component
         IsDrag = false;
         StopStay();
         var over = DropPoint(out var screen);
+        var command = "none";
         if (!over)
         {
             // Let go over the interface (a card, a button): no order.
@@ -306,6 +313,7 @@ public class ArmyControlUI : Component
         else if (NowTarget.Alive())
         {
             MoveToTarget();
+            command = "attack";
         }
         else
         {
@@ -313,10 +321,12 @@ public class ArmyControlUI : Component
             // Over no ground at all there is nowhere to go: no order, rather than a march to the world's origin.
             if (drop != Vector3.Zero)
             {
+                command = LeftTime > 0f ? "move" : "force";
                 if (LeftTime > 0f) Move(drop);
                 else ForceMove(drop);
             }
         }
+        Report(command);
         CancelDrag();
     }
 

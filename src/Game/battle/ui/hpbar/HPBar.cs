@@ -36,6 +36,10 @@ public class HPBar : Component
 
     public GameObject? DizzyZZZ;
 
+    /// <summary>The world-space canvas holding everything drawn; active only while something shows, so a bar at
+    /// full health costs the interface nothing.</summary>
+    public GameObject? BarCanvas;
+
     private AIAgent? _agent;
     private Image? _fill;
 
@@ -134,7 +138,9 @@ public class HPBar : Component
 
     public void BeginDizzy()
     {
-        if (DizzyZZZ != null) DizzyZZZ.SetActive(true);
+        if (DizzyZZZ == null) return;
+        ShowCanvas();
+        DizzyZZZ.SetActive(true);
     }
 
     public void EndDizzy()
@@ -142,7 +148,30 @@ public class HPBar : Component
         if (DizzyZZZ != null) DizzyZZZ.SetActive(false);
     }
 
-    public void SetVisable(bool visible) => BarOuter?.GameObject.SetActive(visible);
+    public void SetVisable(bool visible)
+    {
+        if (visible) ShowCanvas();
+        BarOuter?.GameObject.SetActive(visible);
+    }
+
+    private void ShowCanvas()
+    {
+        if (BarCanvas == null || BarCanvas.ActiveSelf) return;
+        BarCanvas.SetActive(true);
+        Face();
+    }
+
+    // Nothing left to draw (full health, the numbers gone, no stun): the canvas goes out of the interface's way.
+    private bool AnythingShown()
+    {
+        if (BarOuter != null && BarOuter.GameObject.ActiveSelf) return true;
+        if (DizzyZZZ != null && DizzyZZZ.ActiveSelf) return true;
+        foreach (var n in DamageSmallList)
+            if (n.Alive() && n.ActiveSelf) return true;
+        foreach (var n in DamageBigList)
+            if (n.Alive() && n.ActiveSelf) return true;
+        return false;
+    }
 
     public void CloseAll() => GameObject.SetActive(false);
 
@@ -151,6 +180,7 @@ public class HPBar : Component
     {
         var templateNumber = NumberObjectOf(template);
         if (template == null || templateNumber == null) return;
+        ShowCanvas();
         var text = damage.ToString(CultureInfo.InvariantCulture);
         template.Content = text;
         GameObject? number = null;
@@ -173,7 +203,7 @@ public class HPBar : Component
         }
         var label = StaticTools.FindChildInTransform(number.Transform, DamageName)?.GetComponent<Text>();
         if (label != null) label.Content = text;
-        number.Transform.SetParent(Transform, worldPositionStays: true);
+        number.Transform.SetParent(BarCanvas != null ? BarCanvas.Transform : Transform, worldPositionStays: true);
         number.GetComponent<DisableLater>()?.DisablewithDelay(AnimLength);
         if (number.Transform.ChildCount > 0)
         {
@@ -186,6 +216,17 @@ public class HPBar : Component
     private static GameObject? NumberObjectOf(Text? template) => template?.Transform.Parent?.Parent?.GameObject;
 
     protected override void LateUpdate()
+    {
+        if (BarCanvas == null || !BarCanvas.ActiveSelf) return;
+        if (!AnythingShown())
+        {
+            BarCanvas.SetActive(false);
+            return;
+        }
+        Face();
+    }
+
+    private void Face()
     {
         var cam = Camera.Main;
         if (cam != null) Transform.Rotation = cam.Transform.Rotation;

@@ -7,7 +7,7 @@ using Game.Shell;
 namespace Game.Battle;
 
 /// <summary>
-/// Builds the health bar every fighter carries: a world-space canvas above the object with the frame and its fill,
+/// Builds the health bar every fighter carries: above the object, a world-space canvas with the frame and its fill,
 /// the stun mark, and one hidden template per damage-number size (number object → pop → "Damage" text).
 /// </summary>
 public static class HPBarLook
@@ -27,15 +27,16 @@ public static class HPBarLook
     /// <summary>Puts a bar <paramref name="height"/> world units above <paramref name="owner"/>'s origin; returns it.</summary>
     public static HPBar Attach(GameObject owner, float height)
     {
-        var rt = RectTransform.Create(ObjectName);
-        var go = rt.GameObject;
+        var go = new GameObject(ObjectName);
         go.SetActive(false);
-        go.Layer = LayerMask.UI;
-        var canvas = go.AddComponent<Canvas>();
+        go.Transform.SetParent(owner.Transform, worldPositionStays: false);
+        go.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        var rt = RectTransform.Create("Canvas", go.Transform);
+        rt.GameObject.Layer = LayerMask.UI;
+        var canvas = rt.GameObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         rt.SizeDelta = new Vector2(FrameSize.X + 20f, 80f);
-        rt.Transform.SetParent(owner.Transform, worldPositionStays: false);
-        rt.LocalPosition = new Vector3(0f, height, 0f);
+        rt.LocalPosition = Vector3.Zero;
         rt.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
 
         var outer = Box("BarOuter", rt, Vector2.Zero, FrameSize);
@@ -74,6 +75,7 @@ public static class HPBarLook
         big.SetActive(false);
 
         var bar = go.AddComponent<HPBar>();
+        bar.BarCanvas = rt.GameObject;
         bar.BarOuter = outer;
         bar.BarInner = inner;
         bar.DamageSmallText = TextOf(small);
