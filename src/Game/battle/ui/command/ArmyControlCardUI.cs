@@ -56,8 +56,7 @@ public class ArmyControlCardUI : Component, ITroopCard
         if (category != NowCatagory && category != -1)
         {
             NowCatagory = category;
-            if (CatagoryImage != null)
-                CatagoryImage.Sprite = GameIcons.Resolve(Game.Data.DataLoader.Instance.GetCatagoryIconPathFromSheet(category));
+            if (CatagoryImage != null) CatagoryImage.Sprite = CatagoryIcon(category);
         }
         var live = 0;
         foreach (var s in troop.soliders)
@@ -67,6 +66,25 @@ public class ArmyControlCardUI : Component, ITroopCard
             _shownCount = live;
             capacity.Content = live.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    private static readonly int[] CatagoryColours = [0x8a5a3c, 0x4f8a3a, 0x3f6fa8, 0x9a4f9a];
+
+    // The sheet's icon when the game draws one, else its own: the category's first character on its colour.
+    private static readonly Dictionary<int, Sprite> MadeIcons = new();
+
+    private static Sprite CatagoryIcon(int category)
+    {
+        if (MadeIcons.TryGetValue(category, out var made)) return made;
+        var data = Game.Data.DataLoader.Instance;
+        var path = data.GetCatagoryIconPathFromSheet(category);
+        var own = GameIcons.Own(path);
+        if (own != null) return own;
+        var row = data.Store.List<ExcelImporterGenerated.单位分类数据表>()?.FirstOrDefault(r => r.id == category);
+        var glyph = row is { category.Length: > 0 } ? row.category[..1] : "兵";
+        var colour = Colors.Hex(CatagoryColours[Math.Abs(category) % CatagoryColours.Length]);
+        return MadeIcons[category] = Sprite.Icon(glyph, colour, Colors.White, SpriteShape.Circle, 96f,
+            "ArmyControl.Catagory" + category.ToString(CultureInfo.InvariantCulture));
     }
 
     public void BeginDrag()

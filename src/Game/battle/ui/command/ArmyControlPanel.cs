@@ -13,7 +13,7 @@ namespace Game.Battle;
 public static class ArmyControlPanel
 {
     public const string ObjectName = "TroopControlUI";
-    public static readonly Vector2 CardSize = new(130f, 120f);
+    public static readonly Vector2 CardSize = new(136f, 128f);
     public const float CardGap = 14f;
 
     /// <summary>Where the row of cards is centred, from the bottom centre: clear of the joystick at the left.</summary>
@@ -81,25 +81,26 @@ public static class ArmyControlPanel
         var face = UIStyle.Box("Face", rt, Vector2.Zero, Vector2.One, new Vector2(-10f, -10f), Vector2.Zero);
         UIStyle.RoundedImage(face.GameObject, UIStyle.Parchment, 14f).RaycastTarget = false;
 
-        var badge = UIStyle.Box("Index", rt, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(36f, 36f), new Vector2(22f, -22f));
+        // Top row: the troop's number and its follow control; the category icon in the middle; the count below.
+        var badge = UIStyle.Box("Index", rt, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(34f, 34f), new Vector2(24f, -24f));
         UIStyle.PillImage(badge.GameObject, UIStyle.Ink).RaycastTarget = false;
         var indexText = UIStyle.Label(badge, "Text", "", 22f, UIStyle.Light);
 
-        var icon = UIStyle.Box("Catagory", rt, UIStyle.Centre, UIStyle.Centre, new Vector2(58f, 58f), new Vector2(0f, 6f));
+        var icon = UIStyle.Box("Catagory", rt, UIStyle.Centre, UIStyle.Centre, new Vector2(46f, 46f), new Vector2(0f, -4f));
         var iconImage = icon.GameObject.AddComponent<Image>();
         iconImage.Sprite = Sprite.Icon("兵", UIStyle.Neutral, Colors.White, SpriteShape.Circle, 96f, "ArmyControl.NoCatagory");
         iconImage.RaycastTarget = false;
 
-        var count = UIStyle.Label(rt, "Capacity", "0", 24f, UIStyle.Ink, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
-            new Vector2(110f, 28f), new Vector2(0f, 22f));
+        var count = UIStyle.Label(rt, "Capacity", "0", 22f, UIStyle.Ink, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
+            new Vector2(110f, 26f), new Vector2(0f, 20f));
 
-        // The follow mark over the card's top edge, and the follow control beside the number.
-        var mark = UIStyle.Box("Follow", rt, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(84f, 26f), new Vector2(0f, 8f));
+        // The follow mark sits over the card's top edge while the troop follows the avatar.
+        var mark = UIStyle.Box("Follow", rt, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(84f, 26f), new Vector2(0f, 10f));
         UIStyle.PillImage(mark.GameObject, FollowColor).RaycastTarget = false;
         UIStyle.Label(mark, "Text", "跟随中", 18f, Colors.White);
         mark.GameObject.SetActive(false);
 
-        var follow = UIStyle.Button("FollowButton", rt, "跟随", UIStyle.Primary, new Vector2(56f, 32f), new Vector2(1f, 1f), new Vector2(-34f, -22f), 18f);
+        var follow = UIStyle.Button("FollowButton", rt, "跟随", UIStyle.Primary, new Vector2(58f, 30f), new Vector2(1f, 1f), new Vector2(-38f, -24f), 18f);
         follow.GameObject.AddComponent<ButtonSoundHandler>();
 
         var card = button.GameObject.AddComponent<ArmyControlCardUI>();

@@ -7,7 +7,7 @@ namespace Game.Battle;
 public class DamagePop : Component
 {
     public float Duration = 0.5f;
-    public float Rise = 30f;
+    public float Rise = 22f;
     public float StartScale = 1.6f;
 
     private float _shown;

@@ -14,8 +14,11 @@ public static class HPBarLook
 {
     public const string ObjectName = "HPBar";
 
-    /// <summary>Canvas units of the frame; one canvas unit is a hundredth of a world unit.</summary>
-    public static readonly Vector2 FrameSize = new(110f, 14f);
+    /// <summary>Canvas units of the frame; a canvas unit is <see cref="UnitSize"/> world units.</summary>
+    public static readonly Vector2 FrameSize = new(80f, 11f);
+
+    /// <summary>Big enough to read from the battle camera, small enough that neighbours' bars do not overlap.</summary>
+    public const float UnitSize = 0.02f;
 
     public static readonly Sprite GreenFill = Sprite.RoundedRect(new Vector2(32f, 16f), 5f, Colors.Rgb(92, 196, 84), "HPBar.Green");
     public static readonly Sprite RedFill = Sprite.RoundedRect(new Vector2(32f, 16f), 5f, Colors.Rgb(214, 64, 52), "HPBar.Red");
@@ -35,9 +38,9 @@ public static class HPBarLook
         rt.GameObject.Layer = LayerMask.UI;
         var canvas = rt.GameObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        rt.SizeDelta = new Vector2(FrameSize.X + 20f, 80f);
+        rt.SizeDelta = new Vector2(FrameSize.X + 20f, 60f);
         rt.LocalPosition = Vector3.Zero;
-        rt.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        rt.LocalScale = new Vector3(UnitSize, UnitSize, UnitSize);
 
         var outer = Box("BarOuter", rt, Vector2.Zero, FrameSize);
         var back = outer.GameObject.AddComponent<Image>();
@@ -57,21 +60,21 @@ public static class HPBarLook
         var dizzy = Box(HPBar.DizzyName, rt, Vector2.Zero, new Vector2(80f, 26f));
         var mark = dizzy.GameObject.AddComponent<Text>();
         mark.Content = "眩晕";
-        mark.FontSize = 22f;
+        mark.FontSize = 16f;
         mark.Alignment = TextAnchor.MiddleCenter;
         mark.Color = Colors.Rgb(255, 220, 70);
         mark.RaycastTarget = false;
         // Above the frame, once the bar has put the mark at its own origin.
-        var dizzyHolder = Box("DizzyHolder", rt, new Vector2(0f, 24f), new Vector2(80f, 26f));
+        var dizzyHolder = Box("DizzyHolder", rt, new Vector2(0f, 18f), new Vector2(80f, 26f));
         dizzy.Transform.SetParent(dizzyHolder, worldPositionStays: false);
 
         var small = NumberObject(false);
         small.Transform.SetParent(rt, worldPositionStays: false);
-        small.Transform.LocalPosition = new Vector3(0f, 30f, 0f);
+        small.Transform.LocalPosition = new Vector3(0f, 20f, 0f);
         small.SetActive(false);
         var big = NumberObject(true);
         big.Transform.SetParent(rt, worldPositionStays: false);
-        big.Transform.LocalPosition = new Vector3(0f, 36f, 0f);
+        big.Transform.LocalPosition = new Vector3(0f, 24f, 0f);
         big.SetActive(false);
 
         var bar = go.AddComponent<HPBar>();
@@ -89,14 +92,14 @@ public static class HPBarLook
     {
         var number = RectTransform.Create(big ? "DamageBig" : "DamageSmall");
         number.GameObject.Layer = LayerMask.UI;
-        number.SizeDelta = new Vector2(120f, 40f);
+        number.SizeDelta = new Vector2(90f, 30f);
         var pop = RectTransform.Create("Pop", number);
         pop.SizeDelta = number.SizeDelta;
         pop.GameObject.AddComponent<DamagePop>();
         var label = RectTransform.Create(HPBar.DamageName, pop);
         label.SizeDelta = number.SizeDelta;
         var text = label.GameObject.AddComponent<Text>();
-        text.FontSize = big ? 34f : 24f;
+        text.FontSize = big ? 26f : 18f;
         text.Alignment = TextAnchor.MiddleCenter;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.Color = big ? BigColor : SmallColor;
