@@ -19,8 +19,8 @@ public static class LevelMapPanelBuilder
     /// <summary>Where the levels stand on the map, level 1 first.</summary>
     public static readonly Vector2[] Places =
     [
-        new(-250f, -180f), new(-95f, -195f), new(55f, -140f), new(215f, -170f),
-        new(250f, 5f), new(95f, 45f), new(-70f, 35f), new(-210f, 150f),
+        new(-250f, -165f), new(-95f, -175f), new(55f, -120f), new(215f, -150f),
+        new(250f, 25f), new(95f, 65f), new(-70f, 55f), new(-210f, 170f),
     ];
 
     private static readonly Vector4 MapTint = Colors.Rgb(214, 226, 182);
