@@ -77,7 +77,9 @@ public sealed class LevelMapTests : IDisposable
     [Fact]
     public void A_won_level_marks_itself_passed_and_opens_the_next_which_the_map_then_opens_on()
     {
+        var music = MusicManager.Instance.GetStackPeek();
         var map = Open(2);
+        Assert.Equal(MusicType.FightPrepare, MusicManager.Instance.GetStackPeek());
         _game.Manager.SetNowSelectLevel(3);
         _game.Manager.LevelUp();
         Assert.Same(Button(map, 3).PassSprite, Button(map, 3).LevelImage!.Sprite);
@@ -88,10 +90,15 @@ public sealed class LevelMapTests : IDisposable
         _game.Escape();
         Assert.False(map.GameObject.ActiveSelf);
         Assert.Equal(0, UIManager.Instance.IsScreenUI);
+        Assert.Equal(music, MusicManager.Instance.GetStackPeek());
         UIManager.Instance.OpenSelectLevelUI();
         _game.Step(2);
         Assert.Equal(4, map.levelDetail!.NowLevelId);
         Assert.True(Button(map, 4).SelectFrame!.ActiveSelf);
+        // The close control closes it as Escape does, music and all.
+        _game.Tap(map.Transform.Find("Card/CloseBtn")!.GameObject.GetComponent<Button>()!);
+        Assert.False(map.GameObject.ActiveSelf);
+        Assert.Equal(music, MusicManager.Instance.GetStackPeek());
         // Winning a passed level again moves progress neither way.
         _game.Manager.SetNowSelectLevel(1);
         _game.Manager.LevelUp();

@@ -57,6 +57,10 @@ public sealed class RewardTests : IDisposable
         Assert.False(BattleManager.IsBattleLevel);
         Assert.Equal(food, PlayDataManager.Instance.ResourceStorage["食物"]);
         Assert.Equal(1, _game.Manager.NowPassLevel);
+        // Back from a level the map opens again, on the next level.
+        _game.Step(2);
+        Assert.True(UIManager.Instance.SelectLevelUI!.ActiveSelf);
+        Assert.Equal(2, UIManager.Instance.SelectLevelUI.GetComponent<LevelSelect>()!.levelDetail!.NowLevelId);
 
         var next = _game.Restart();
         next.BootAndLoadWorld();

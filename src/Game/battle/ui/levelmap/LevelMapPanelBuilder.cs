@@ -29,6 +29,9 @@ public static class LevelMapPanelBuilder
     [PanelContent(UIPanels.SelectLevelUI)]
     public static void Build(GameObject panel)
     {
+        var music = panel.AddComponent<MusicPlayer>();
+        music._musicType = MusicType.FightPrepare;
+        music.IsStackMusic = true;
         var select = panel.AddComponent<LevelSelect>();
         BattlePanels.Card(panel, "出征地图", new Vector2(1100f, 640f), select.Return2Main, "levels.close");
 

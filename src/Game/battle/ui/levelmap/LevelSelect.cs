@@ -45,12 +45,14 @@ public class LevelSelect : Component
         levelDetail.SetUpInfo(LevelId);
     }
 
-    /// <summary>The back control.</summary>
+    /// <summary>
+    /// The back control. The map's music goes back when the map hides (its music player), so Escape and this control
+    /// return it alike and never twice.
+    /// </summary>
     public void Return2Main()
     {
-        UIManager.Instance.Return2LastUI();
-        // Closed by its own control the map is off the stack already; it must close all the same.
-        if (GameObject.ActiveSelf) GameObject.SetActive(false);
-        MusicManager.Instance.Return2Pre();
+        var ui = UIManager.Instance;
+        if (ui.UiStack.Count > 0 && ReferenceEquals(ui.UiStack.Peek(), GameObject)) ui.Return2LastUI();
+        else GameObject.SetActive(false);
     }
 }

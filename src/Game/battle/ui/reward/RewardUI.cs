@@ -102,7 +102,15 @@ public class RewardUI : Component, IBattleRewardPanel, IDoubleBattleRewardTarget
         GameObject.SetActive(false);
         _paid = true;
         if (BattleManager.IsBattleLevel) GetReturn();
-        else MusicManager.Instance.EnsureBattleEnd();
+        else LeaveFightMusic();
+    }
+
+    // The panel's silence goes first: under it the fight's music may still be playing.
+    private static void LeaveFightMusic()
+    {
+        var music = MusicManager.Instance;
+        if (music.GetStackPeek() == MusicType.Null) music.Return2Pre();
+        music.EnsureBattleEnd();
     }
 
     public void GetReturn()
@@ -129,7 +137,7 @@ public class RewardUI : Component, IBattleRewardPanel, IDoubleBattleRewardTarget
         }
         var wallet = PlayDataManager.Instance;
         foreach (var (name, amount) in reward) wallet.AddResourceNum(name, amount);
-        if (inAdvert) MusicManager.Instance.EnsureBattleEnd();
+        if (inAdvert) LeaveFightMusic();
         else MusicManager.Instance.Return2Pre();
     }
 
