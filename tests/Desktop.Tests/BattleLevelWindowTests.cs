@@ -60,6 +60,11 @@ public class BattleLevelWindowTests(DisplayServer display)
         status = game.WaitForStatus(s => s["battle.is_level"] == "false" && s["shell.load"] == "false"
             && s["scenes"].Contains("isLand_00", StringComparison.OrdinalIgnoreCase), "the island world again", 120);
         Assert.Equal("1", status["battle.pass_level"]);
+        // The level map opens again on its own, level 1 passed and level 2 the next.
+        status = game.WaitForStatus(s => s.ContainsKey("ui.levels.level2") && s["hud.screen_ui"] == "1", "the level map after the return");
+        var back = Frame(status);
+        status = game.WaitForStatus(s => Frame(s) > back + 30, "the map drawn settled");
+        GameDriver.Screenshot(display.Display, game, window, 5, "level-map-after-win.png");
         Assert.Equal("4", status["army.soldiers"]);
         Assert.Equal("0", status["errors"]);
         Assert.Equal("0", status["font.missing_drawn"]);

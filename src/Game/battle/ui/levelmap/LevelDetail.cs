@@ -54,13 +54,23 @@ public class LevelDetail : Component
             var shown = i < counts.Count && i < units.Count;
             row.SetActive(shown);
             if (!shown) continue;
-            if (i < EnmeyImageList.Count && EnmeyImageList[i].Alive()) EnmeyImageList[i].Show(units[i]);
+            if (i < EnmeyImageList.Count && EnmeyImageList[i].Alive()) ShowEnemy(EnmeyImageList[i], units[i]);
             EnmeyNumList[i].Content = "x" + counts[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         var manager = BattleManager.Instance;
         if (ReycleImage.Alive()) ReycleImage.SetActive(manager.IsPass(LevelId));
         manager.SetNowSelectLevel(LevelId);
+    }
+
+    // In the enemy's colours, as the level will show it.
+    private static void ShowEnemy(UnitPortrait portrait, int unitId)
+    {
+        portrait.Show(unitId);
+        var look = UnitLook.Enemy(UnitPortrait.KindOf(unitId).Tier);
+        if (portrait.Body.Alive()) portrait.Body.Color = look.Cloth;
+        if (portrait.Trim.Alive()) portrait.Trim.Color = look.Trim;
+        if (portrait.Head.Alive()) portrait.Head.Color = look.Skin;
     }
 
     /// <summary>The start control.</summary>

@@ -14,7 +14,7 @@ namespace Game.Battle;
 /// </summary>
 public static class LevelMapPanelBuilder
 {
-    public const float ButtonSize = 84f;
+    public const float ButtonSize = 72f;
 
     /// <summary>Where the levels stand on the map, level 1 first.</summary>
     public static readonly Vector2[] Places =
@@ -56,9 +56,9 @@ public static class LevelMapPanelBuilder
         var holder = UIStyle.Box("Level_" + levelId.ToString(CultureInfo.InvariantCulture), map, UIStyle.Centre, UIStyle.Centre, new Vector2(ButtonSize, ButtonSize), at);
         if (index > 0) Line(holder, Places[index - 1] - at);
 
-        var frame = UIStyle.Box("SelectFrame", holder, UIStyle.Centre, UIStyle.Centre, new Vector2(150f, 150f), Vector2.Zero).GameObject;
+        var frame = UIStyle.Box("SelectFrame", holder, UIStyle.Centre, UIStyle.Centre, new Vector2(130f, 130f), Vector2.Zero).GameObject;
         var glow = frame.AddComponent<Image>();
-        glow.Sprite = Sprite.Circle(150f, Colors.WithAlpha(Colors.White, 0.7f), "level select frame");
+        glow.Sprite = Sprite.Circle(130f, Colors.WithAlpha(Colors.White, 0.7f), "level select frame");
         glow.RaycastTarget = false;
         frame.SetActive(false);
 
@@ -69,19 +69,19 @@ public static class LevelMapPanelBuilder
         button.TargetGraphic = image;
         button.Tints = UIStyle.ButtonTints;
         rt.GameObject.AddComponent<ButtonSoundHandler>();
-        var number = UIStyle.Label(rt, "Index", levelId.ToString(CultureInfo.InvariantCulture), 38f, Colors.White);
+        var number = UIStyle.Label(rt, "Index", levelId.ToString(CultureInfo.InvariantCulture), 34f, Colors.White);
 
         var locked = UIStyle.Fill(LevelButton.LockedFrameName, rt);
         var shade = locked.GameObject.AddComponent<Image>();
         shade.Sprite = Sprite.Circle(128f, Colors.WithAlpha(UIStyle.Neutral, 0.92f), "level locked");
         shade.RaycastTarget = false;
-        var padlock = UIStyle.Box("Lock", locked, UIStyle.Centre, UIStyle.Centre, new Vector2(44f, 44f), Vector2.Zero).GameObject.AddComponent<Image>();
+        var padlock = UIStyle.Box("Lock", locked, UIStyle.Centre, UIStyle.Centre, new Vector2(40f, 40f), Vector2.Zero).GameObject.AddComponent<Image>();
         padlock.Sprite = Sprite.Icon("锁", UIStyle.Neutral, UIStyle.Light, SpriteShape.Circle, 64f, "lock icon");
         padlock.RaycastTarget = false;
         locked.GameObject.SetActive(false);
 
         UIStyle.Label(holder, "Name", DataLoader.Instance.GetBattleLevelName(levelId), UIStyle.SmallSize, UIStyle.Ink, UIStyle.Centre, UIStyle.Centre,
-            new Vector2(170f, 28f), new Vector2(0f, -86f));
+            new Vector2(170f, 28f), new Vector2(0f, -78f));
 
         var level = rt.GameObject.AddComponent<LevelButton>();
         level.LevelId = levelId;
@@ -94,17 +94,19 @@ public static class LevelMapPanelBuilder
         UIStyle.Track("levels.level" + levelId.ToString(CultureInfo.InvariantCulture), button);
     }
 
-    // Dots from this level towards the one before, clear of both buttons even when one is selected and enlarged.
+    // Dots from this level towards the one before. Near this level they lie under its button; near the one before they
+    // stop short of it even when it is selected and enlarged, since this line is drawn after it.
     private static void Line(RectTransform holder, Vector2 toPrevious)
     {
         var line = UIStyle.Box(LevelButton.LineName, holder, UIStyle.Centre, UIStyle.Centre, Vector2.Zero, Vector2.Zero);
         var length = toPrevious.Length();
-        var margin = ButtonSize * LevelButton.SelectedScale / 2f + 6f;
+        var near = ButtonSize / 2f + 6f;
+        var far = ButtonSize * LevelButton.SelectedScale / 2f + 6f;
         var dot = Sprite.Circle(16f, Colors.White, "path dot");
-        for (var d = margin; d <= length - margin; d += 20f)
+        for (var d = near; d <= length - far; d += 16f)
         {
             var p = toPrevious * (d / length);
-            var img = UIStyle.Box("Dot", line, UIStyle.Centre, UIStyle.Centre, new Vector2(10f, 10f), p).GameObject.AddComponent<Image>();
+            var img = UIStyle.Box("Dot", line, UIStyle.Centre, UIStyle.Centre, new Vector2(11f, 11f), p).GameObject.AddComponent<Image>();
             img.Sprite = dot;
             img.Color = Dot;
             img.RaycastTarget = false;
