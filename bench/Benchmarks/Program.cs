@@ -23,6 +23,7 @@ public static class Program
         ["defences"] = DefenceBenchmark.Run,
         ["army"] = ArmyBenchmark.Run,
         ["hpbars"] = HealthBarBenchmark.Run,
+        ["battlescreens"] = BattleScreensBenchmark.Run,
     };
 
     public static int Main(string[] args)

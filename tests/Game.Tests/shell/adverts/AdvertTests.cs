@@ -191,6 +191,12 @@ public sealed class AdvertTests : IDisposable
     public void Each_reward_is_granted_once_by_its_owner_on_the_main_thread(string reward)
     {
         Island();
+        // The fake stands in for the battle reward panel, which makes way for it.
+        if (SaveLoadSystem.Instance.loadUtility?.RewardUI is { } rewardPanel)
+        {
+            EngineObject.Destroy(rewardPanel);
+            _game!.Host.Step();
+        }
         var owner = new GameObject("Owner").AddComponent<FakeOwner>();
         var wallet = PlayDataManager.Instance;
         var award = UIManager.Instance.OfflineReawrdUI!.GetComponent<OfflineAwardUI>()!;
