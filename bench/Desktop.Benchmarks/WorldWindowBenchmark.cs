@@ -87,7 +87,7 @@ public static class WorldWindowBenchmark
             var step = new Stopwatch();
             while (SaveLoadSystem.Instance.load || host.FrameCount == frame0)
             {
-                    var compiled = JitInfo.GetCompilationTime(currentThread: true);
+                var compiled = Jit();
                 step.Restart();
                 if (!host.Frame()) throw new InvalidOperationException("the window closed while loading");
                 if (step.Elapsed.TotalMilliseconds > longestLoadFrame)
@@ -173,9 +173,12 @@ public static class WorldWindowBenchmark
     }
 
     // Where one frame went; the compiler's share is the time this thread spent compiling methods during it.
-    private static string Split(DesktopHost host, TimeSpan jitBefore)
+    private static string Split(DesktopHost host, (TimeSpan Time, long Methods) jitBefore)
         => $"step {host.StepMs:0} ms, 3D {host.SceneMs:0}, interface {host.InterfaceMs:0}, present {host.PresentMs:0}; "
-           + $"compiling {(JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds:0} ms";
+           + $"compiling {(JitInfo.GetCompilationTime(currentThread: true) - jitBefore.Time).TotalMilliseconds:0} ms "
+           + $"({JitInfo.GetCompiledMethodCount(currentThread: true) - jitBefore.Methods} methods)";
+
+    private static (TimeSpan, long) Jit() => (JitInfo.GetCompilationTime(currentThread: true), JitInfo.GetCompiledMethodCount(currentThread: true));
 
     internal static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "?";
 
@@ -194,14 +197,14 @@ public static class WorldWindowBenchmark
     internal static Figures Measure(DesktopHost host, double seconds)
     {
         var frames = new List<double>();
-        double step = 0, scene = 0, ui = 0, present = 0, vertices = 0;
+        double step = 0, scene = 0, collect = 0, ui = 0, present = 0, vertices = 0;
         var total = Stopwatch.StartNew();
         var one = new Stopwatch();
         var longest = "";
         var longestMs = -1.0;
         while (total.Elapsed.TotalSeconds < seconds)
         {
-            var jit = JitInfo.GetCompilationTime(currentThread: true);
+            var jit = Jit();
             var paused = GC.GetTotalPauseDuration();
             var gen2 = GC.CollectionCount(2);
             one.Restart();
@@ -212,12 +215,13 @@ public static class WorldWindowBenchmark
             frames.Add(ms);
             step += host.StepMs;
             scene += host.SceneMs;
+            collect += host.CollectMs;
             ui += host.InterfaceMs;
             present += host.PresentMs;
             vertices += host.DrawnVertices;
         }
         var n = Math.Max(1, frames.Count);
-        var phases = $"mean ms: step {step / n:0.00}, 3D {scene / n:0.00}, interface {ui / n:0.00}, present {present / n:0.00}; {vertices / n / 1000:0}k vertices";
+        var phases = $"mean ms: step {step / n:0.00}, 3D {scene / n:0.00} (collecting meshes {collect / n:0.00}), interface {ui / n:0.00}, present {present / n:0.00}; {vertices / n / 1000:0}k vertices";
         return Summarise(frames, total.Elapsed.TotalSeconds) with { Phases = phases, Longest = longest };
     }
 

@@ -90,6 +90,9 @@ public sealed class DesktopHost : IDisposable
 
     public double PresentMs { get; private set; }
 
+    /// <summary>Milliseconds of the last 3D pass spent choosing and batching meshes.</summary>
+    public double CollectMs => _renderer?.CollectMs ?? 0;
+
     /// <summary>Vertices sent to the 3D pass in the last frame.</summary>
     public long DrawnVertices => _renderer?.DrawnVertices ?? 0;
 

@@ -39,6 +39,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public long DrawnVertices { get; private set; }
 
+    /// <summary>Milliseconds of the last frame spent choosing and batching the meshes to draw.</summary>
+    public double CollectMs { get; private set; }
+
     /// <summary>Set before a frame to keep that frame's mesh draws in <see cref="Captured"/>.</summary>
     public bool CaptureNext { get; set; }
 
@@ -93,7 +96,9 @@ internal sealed class SceneRenderer : IDisposable
         CaptureNext = false;
         try
         {
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             CollectMeshes(registry, cam);
+            CollectMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             DrawOpaque();
             if (Shadows) DrawShadows(registry, cam);
             DrawTransparent();
