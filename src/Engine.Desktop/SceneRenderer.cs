@@ -172,6 +172,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    // Compiled optimised at its first call (a loading frame), not replaced on the stack in the middle of play.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void CollectMeshes(RenderRegistry registry, Camera cam)
     {
         foreach (var list in _opaque.Values) list.Clear();
