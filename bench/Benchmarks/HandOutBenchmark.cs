@@ -26,18 +26,7 @@ public static class HandOutBenchmark
             try
             {
                 using var host = new HeadlessHost(FrameTime, folder, rethrowExceptions: false);
-                host.World.App.ContentRoot = AppInfo.FindContentRoot();
-                GameScenes.RegisterAll(host.World);
-                host.World.Scenes.LoadImmediate(GameScenes.Start);
-                host.Step();
-                var loader = EngineObject.FindObjectOfType<LoadUtility>()!;
-                WholeWorld.PrepareSave();
-                loader.StartGame();
-                host.RunUntil(() => !SaveLoadSystem.Instance.load, 5000, "load mode to end");
-                WholeWorld.StandCamp();
-                host.Step(2);
-                WholeWorld.SpawnWorkers(WholeWorld.Workers);
-                host.Step(3);
+                WholeWorld.LoadHeadless(host, WholeWorld.Workers);
                 WholeWorld.HandOut();
                 var nav = host.World.GetSystem<NavigationSystem>();
                 var watch = new Stopwatch();

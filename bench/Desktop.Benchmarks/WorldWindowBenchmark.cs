@@ -51,7 +51,74 @@ public static class WorldWindowBenchmark
         return 0;
     }
 
-    private static int RunCase(bool whole, int quality, double seconds)
+    private static int RunCase(bool whole, int quality, double seconds) => InWindow(quality, host =>
+    {
+        // As the game does: a folder that outlives the run keeps what was compiled, for the next start.
+        var jit = Path.Combine(Path.GetTempPath(), "floatingisles-bench-jit");
+        Directory.CreateDirectory(jit);
+        System.Runtime.ProfileOptimization.SetProfileRoot(jit);
+        System.Runtime.ProfileOptimization.StartProfile($"startup-{(whole ? "whole" : "new")}.jitprofile");
+        var bare = BareLoop(seconds);
+
+        host.World.Scenes.LoadAsync(GameScenes.Start);
+        Until(host, () => EngineObject.FindObjectOfType<LoadUtility>() != null && SaveLoadSystem.Instance.loadUtility != null, "the start screen");
+        for (var i = 0; i < 30; i++) host.Frame();
+        var start = Measure(host, seconds);
+
+        var loader = EngineObject.FindObjectOfType<LoadUtility>()!;
+        if (whole) WholeWorld.PrepareSave();
+        var watch = Stopwatch.StartNew();
+        var frame0 = host.FrameCount;
+        var longestLoadFrame = 0.0;
+        var longestLoadSplit = "";
+        loader.StartGame();
+        var step = new Stopwatch();
+        while (SaveLoadSystem.Instance.load || host.FrameCount == frame0)
+        {
+            var compiled = Jit();
+            step.Restart();
+            if (!host.Frame()) throw new InvalidOperationException("the window closed while loading");
+            if (step.Elapsed.TotalMilliseconds > longestLoadFrame)
+            {
+                longestLoadFrame = step.Elapsed.TotalMilliseconds;
+                longestLoadSplit = $"frame {host.FrameCount - frame0}: {Split(host, compiled)}";
+            }
+            if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException("load mode did not end within 60 s");
+        }
+        var load = watch.Elapsed.TotalSeconds;
+        var loadFrames = host.FrameCount - frame0;
+
+        if (whole)
+        {
+            WholeWorld.StandCamp();
+            for (var i = 0; i < 2; i++) host.Frame();
+            WholeWorld.SpawnWorkers(Workers);
+        }
+        for (var i = 0; i < 3; i++) host.Frame();
+        if (whole) WholeWorld.HandOut();
+        // The first seconds after loading, as a player meets them: where lazily made things would stall a frame.
+        var settle = Measure(host, 3);
+        // Workers spread out over the points first: several seconds of game time, fast forward.
+        host.World.Clock.TimeScale = 4f;
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < (whole ? 6 : 2)) host.Frame();
+        host.World.Clock.TimeScale = 1f;
+        Shot(host, $"{(whole ? "whole" : "new")}-q{quality}.png");
+        var world = Measure(host, seconds);
+        var same = SameMeshes(host, seconds);
+        var what = whole ? $"whole world (49 islands, {Workers} workers)" : "a new game's world";
+        Header(quality, seconds);
+        Console.WriteLine($"  bare raylib clear+present: {bare.Fps,7:0.0} fps");
+        Console.WriteLine($"  start screen:              {start.Fps,7:0.0} fps, ratio {start.Fps / bare.Fps:0.000}, p99 {start.P99:0.0} ms, max {start.Max:0.0} ms");
+        Report(what, host, world, bare, same);
+        Console.WriteLine($"  start button to the end of load mode: {load:0.000} s over {loadFrames} frames (longest {longestLoadFrame:0} ms, {longestLoadSplit})");
+        Console.WriteLine($"  first 3 s after loading: {settle.Fps:0.0} fps, p99 {settle.P99:0.0} ms, longest frame {settle.Max:0.0} ms ({settle.Longest})");
+        return 0;
+    });
+
+    /// <summary>The game's scenes in a window of its own at <paramref name="quality"/>, vsync off and no cap, with a data
+    /// folder that goes afterwards; 3 when no window opens.</summary>
+    internal static int InWindow(int quality, Func<DesktopHost, int> run)
     {
         var data = Path.Combine(Path.GetTempPath(), "floatingisles-bench-" + Guid.NewGuid().ToString("N"));
         var options = new DesktopOptions { Quality = quality, VSync = false, TargetFps = 0, DataDir = data };
@@ -65,68 +132,9 @@ public static class WorldWindowBenchmark
                 return 3;
             }
             Log.ToConsole = false;
-            // As the game does: a folder that outlives the run keeps what was compiled, for the next start.
-            var jit = Path.Combine(Path.GetTempPath(), "floatingisles-bench-jit");
-            Directory.CreateDirectory(jit);
-            System.Runtime.ProfileOptimization.SetProfileRoot(jit);
-            System.Runtime.ProfileOptimization.StartProfile($"startup-{(whole ? "whole" : "new")}.jitprofile");
-            var bare = BareLoop(seconds);
-
-            host.World.Scenes.LoadAsync(GameScenes.Start);
-            Until(host, () => EngineObject.FindObjectOfType<LoadUtility>() != null && SaveLoadSystem.Instance.loadUtility != null, "the start screen");
-            for (var i = 0; i < 30; i++) host.Frame();
-            var start = Measure(host, seconds);
-
-            var loader = EngineObject.FindObjectOfType<LoadUtility>()!;
-            if (whole) WholeWorld.PrepareSave();
-            var watch = Stopwatch.StartNew();
-            var frame0 = host.FrameCount;
-            var longestLoadFrame = 0.0;
-            var longestLoadSplit = "";
-            loader.StartGame();
-            var step = new Stopwatch();
-            while (SaveLoadSystem.Instance.load || host.FrameCount == frame0)
-            {
-                var compiled = Jit();
-                step.Restart();
-                if (!host.Frame()) throw new InvalidOperationException("the window closed while loading");
-                if (step.Elapsed.TotalMilliseconds > longestLoadFrame)
-                {
-                    longestLoadFrame = step.Elapsed.TotalMilliseconds;
-                    longestLoadSplit = $"frame {host.FrameCount - frame0}: {Split(host, compiled)}";
-                }
-                if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException("load mode did not end within 60 s");
-            }
-            var load = watch.Elapsed.TotalSeconds;
-            var loadFrames = host.FrameCount - frame0;
-
-            if (whole)
-            {
-                WholeWorld.StandCamp();
-                for (var i = 0; i < 2; i++) host.Frame();
-                WholeWorld.SpawnWorkers(Workers);
-            }
-            for (var i = 0; i < 3; i++) host.Frame();
-            if (whole) WholeWorld.HandOut();
-            // The first seconds after loading, as a player meets them: where lazily made things would stall a frame.
-            var settle = Measure(host, 3);
-            // Workers spread out over the points first: several seconds of game time, fast forward.
-            host.World.Clock.TimeScale = 4f;
-            var warm = Stopwatch.StartNew();
-            while (warm.Elapsed.TotalSeconds < (whole ? 6 : 2)) host.Frame();
-            host.World.Clock.TimeScale = 1f;
-            Shot(host, $"{(whole ? "whole" : "new")}-q{quality}.png");
-            var world = Measure(host, seconds);
-            var same = SameMeshes(host, seconds);
-            var what = whole ? $"whole world (49 islands, {Workers} workers)" : "a new game's world";
-            Header(quality, seconds);
-            Console.WriteLine($"  bare raylib clear+present: {bare.Fps,7:0.0} fps");
-            Console.WriteLine($"  start screen:              {start.Fps,7:0.0} fps, ratio {start.Fps / bare.Fps:0.000}, p99 {start.P99:0.0} ms, max {start.Max:0.0} ms");
-            Report(what, host, world, bare, same);
-            Console.WriteLine($"  start button to the end of load mode: {load:0.000} s over {loadFrames} frames (longest {longestLoadFrame:0} ms, {longestLoadSplit})");
-            Console.WriteLine($"  first 3 s after loading: {settle.Fps:0.0} fps, p99 {settle.P99:0.0} ms, longest frame {settle.Max:0.0} ms ({settle.Longest})");
+            var code = run(host);
             host.Close();
-            return 0;
+            return code;
         }
         finally
         {
