@@ -351,6 +351,8 @@ public class BuildingManager : Component, IWorkerBuildingSource, ICampSource
 
         if (loader.Alive()) loader.unLoad = true;
         system.load = false;
+        // The load's garbage goes now, under the loading cover, rather than as a stall in the first seconds of play.
+        GC.Collect();
         Log.Info("World loaded.");
     }
 
