@@ -36,6 +36,7 @@ public static class IncursionBenchmark
 
     private static List<double> Measure(bool incursion, out int enemies)
     {
+        enemies = 0;
         var folder = Path.Combine(Path.GetTempPath(), "floatingisles-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
