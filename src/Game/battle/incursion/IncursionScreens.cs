@@ -1,4 +1,5 @@
 using Engine;
+using ExcelImporterGenerated;
 using Engine.UI;
 using Game.Data;
 using Game.Shell;
@@ -34,7 +35,8 @@ public static class IncursionScreens
             holder.SetActive(shown);
             if (!shown) continue;
             var id = unitIds[i];
-            var name = data.GetUnitNameFromSheet(id);
+            // Enemies are not produced, so their names live only in the units table.
+            var name = data.Store.Find<战斗单位数据表>(id)?.name ?? "";
             image.Sprite = Icon(data.GetUnitIconPathFromSheet(id), name);
             var caption = holder.Transform.Find(EnemyNameChild)?.GetComponent<Text>();
             if (caption != null) caption.Content = name;
