@@ -112,6 +112,26 @@ public class IncursionTests
     }
 
     [Fact]
+    public void An_island_loaded_unbought_adds_its_portal_only_once_it_is_bought()
+    {
+        using var g = new IncursionGame();
+        var load = SceneManager.LoadSceneAsync("isLand_12", LoadSceneMode.Additive);
+        g.Host.RunUntil(() => load.IsDone, 300, "island 12 to load");
+        g.Host.Step(2);
+        var root = Game.Progression.IslandManager.GetIslandRoot("isLand_12")!;
+        var portal = root.GetComponentInChildren<PortalUITrigger>(includeInactive: true)!;
+        Assert.Equal(2, g.Manager.PortalTransformList.Count);
+        portal.OpenPortalUI();
+        Assert.False(g.UI.IncursionUI!.ActiveSelf);
+
+        var islands = Game.Progression.IslandManager.Instance;
+        islands.BuyedIsland.Add("isLand_12");
+        islands.RegisterIsland(root.Transform);
+        Assert.Equal(3, g.Manager.PortalTransformList.Count);
+        Assert.Same(portal.GameObject, g.Manager.PortalTransformList[2]);
+    }
+
+    [Fact]
     public void Two_portals_take_five_enemies_in_turn_half_a_second_apart_and_the_next_wave_starts_at_the_first_again()
     {
         using var g = new IncursionGame();
