@@ -22,6 +22,7 @@ public static class Program
         ["arena"] = ArenaBenchmark.Run,
         ["defences"] = DefenceBenchmark.Run,
         ["army"] = ArmyBenchmark.Run,
+        ["hpbars"] = HealthBarBenchmark.Run,
         ["incursions"] = IncursionBenchmark.Run,
     };
 
