@@ -319,4 +319,22 @@ public class IncursionTests
         Assert.False(home.IsReturn);
         Assert.Equal(0, workers.HideNum);
     }
+
+    [Fact]
+    public void A_recall_cut_short_leaves_no_late_hide_behind_to_hide_a_worker_or_count_into_the_next()
+    {
+        using var g = new IncursionGame();
+        var workers = WorkerManager.Instance!;
+        var worker = workers.SpawnWorker(workers.Camp!.Transform.Position + new Vector3(12f, 0f, 0f))!;
+        g.Host.Step(3);
+        workers.GetReturn();
+        // On its way home, its "hide where it is" still due at 3 s.
+        g.Host.StepSeconds(1f);
+        Assert.False(worker.IsReachReturn);
+        workers.EndReturn();
+        g.Host.StepSeconds(3f);
+        Assert.False(worker.IsReachReturn);
+        Assert.Equal(0, workers.HideNum);
+        Assert.All(worker.Transform.Children.Where(c => c.GameObject.Name != worker.stateUI?.Name), c => Assert.True(c.GameObject.ActiveSelf));
+    }
 }
