@@ -14,7 +14,6 @@ public static class Program
         ["navigation"] = NavigationBenchmark.Run,
         ["hud"] = HudBenchmark.Run,
         ["economy"] = EconomyBenchmark.Run,
-        ["incursions"] = IncursionBenchmark.Run,
         ["research"] = ResearchBenchmark.Run,
         ["soldiers"] = SoldierBenchmark.Run,
         ["seams"] = SeamBenchmark.Run,
@@ -24,6 +23,7 @@ public static class Program
         ["defences"] = DefenceBenchmark.Run,
         ["army"] = ArmyBenchmark.Run,
         ["hpbars"] = HealthBarBenchmark.Run,
+        ["incursions"] = IncursionBenchmark.Run,
     };
 
     public static int Main(string[] args)

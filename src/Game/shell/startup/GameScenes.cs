@@ -20,9 +20,9 @@ public static class GameScenes
         Game.IslandWorld.WorldScenes.Register(world);
         Game.Economy.EconomyContent.Register(world);
         Game.Battle.BattleContent.Register(world);
-        Game.Battle.IncursionContent.Register(world);
         Game.Buildings.BuildingScenes.Register(world);
         Game.Buildings.DefenceContent.Register(world);
+        Game.Battle.IncursionContent.Register(world);
         world.Scenes.Register(LoadingBattle, Game.Battle.LoadingBattleSceneBuilder.Build);
         Game.Battle.BattleLevelSceneBuilder.RegisterAll(world);
     }
