@@ -25,6 +25,7 @@ public static class Program
         ["hpbars"] = HealthBarBenchmark.Run,
         ["battlescreens"] = BattleScreensBenchmark.Run,
         ["handout"] = HandOutBenchmark.Run,
+        ["incursions"] = IncursionBenchmark.Run,
     };
 
     public static int Main(string[] args)
