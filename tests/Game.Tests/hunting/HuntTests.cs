@@ -180,5 +180,28 @@ public class HuntTests
         Assert.False(ui.PreyUI.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void The_hunt_panels_fit_the_window(int width, int height)
+    {
+        using var game = HuntWorld.Start(screen: (width, height));
+        var ui = UIManager.Instance;
+        HuntWorld.MainSpawner().PeacePrey!.GetComponent<PreyController>()!.ShowPreyDetail();
+        ui.ExitHuntUI!.SetActive(true);
+        ui.HuntBeginUI!.SetActive(true);
+        game.Host.Step(2);
+        Engine.UI.Canvas.ForceUpdateCanvases();
+        var card = ((Engine.UI.RectTransform)ui.PreyUI!.Transform.Find("Card")!).ScreenRect;
+        Assert.True(card.Width > width * 0.5f, $"the detail card is only {card.Width} wide");
+        foreach (var panel in new[] { ui.PreyUI!, ui.ExitHuntUI, ui.HuntBeginUI })
+            foreach (var rt in panel.GetComponentsInChildren<Engine.UI.RectTransform>())
+            {
+                var r = rt.ScreenRect;
+                Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f,
+                    $"{panel.Name}/{rt.Name} lies at {r}, outside the {width}×{height} window");
+            }
+    }
+
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }

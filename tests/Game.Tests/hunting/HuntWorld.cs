@@ -13,9 +13,14 @@ public static class HuntWorld
 {
     public const int Spear = 1001;
 
-    public static ShellWorld Start(int workers = 0, Action<SaveFile>? save = null)
+    public static ShellWorld Start(int workers = 0, Action<SaveFile>? save = null, (int Width, int Height)? screen = null)
     {
         var game = new ShellWorld();
+        if (screen is var (w, h))
+        {
+            game.World.App.ScreenWidth = w;
+            game.World.App.ScreenHeight = h;
+        }
         game.System.CreateNewSaveFile();
         if (workers > 0) SaveStore.Save("workerNum", workers, ShellWorld.LiveFile);
         Game.Tests.Buildings.CampSave.Write(ShellWorld.LiveFile);
