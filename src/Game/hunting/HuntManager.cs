@@ -181,6 +181,8 @@ public class HuntManager : Component
         StatusReport.Set("hunt.running", IsHunting ? "true" : "false");
         StatusReport.Set("hunt.won", Won);
         StatusReport.Set("hunt.failed", Failed);
+        var target = _refreshPoint != null && _refreshPoint.BattlePrey.Alive() ? _refreshPoint.BattlePrey.GetComponent<BasicProperty>() : null;
+        StatusReport.Set("hunt.prey.health", target != null ? (long)MathF.Ceiling(target.curHealth) : 0);
         var cam = Camera.Main;
         var player = BattleManager.Current?.Player;
         if (cam == null || !player.Alive()) return;

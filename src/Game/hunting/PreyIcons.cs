@@ -4,7 +4,7 @@ using Game.Shell;
 
 namespace Game.Hunting;
 
-/// <summary>The prey pictures: a round icon with the first character of the prey's name, one colour per kind.</summary>
+/// <summary>The prey pictures: a round icon with the last character of the prey's name (兔, 鹿, 猪, 熊, 犸), one colour per kind.</summary>
 public static class PreyIcons
 {
     private static readonly int[] Colours = [0xa08a6c, 0xb8743c, 0x6b5444, 0x6e4526, 0x7a5a44];
@@ -21,7 +21,7 @@ public static class PreyIcons
         lock (Gate)
         {
             if (Made.TryGetValue(path, out var known)) return known;
-            var sprite = Sprite.Icon(name[..1], Colors.Hex(Colours[(kind - 1) % Colours.Length]), UIStyle.Light, SpriteShape.Circle, 128f, path);
+            var sprite = Sprite.Icon(name[^1..], Colors.Hex(Colours[(kind - 1) % Colours.Length]), UIStyle.Light, SpriteShape.Circle, 128f, path);
             Made[path] = sprite;
             return sprite;
         }

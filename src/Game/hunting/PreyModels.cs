@@ -21,7 +21,7 @@ public static class PreyModels
 
     private static Shape Of(int preyId) => preyId switch
     {
-        1 => new(0.55f, 0.36f, 0.34f, 0.16f, 0.26f, Rgb(0.62f, 0.52f, 0.40f), Rgb(0.90f, 0.86f, 0.78f)),
+        1 => new(0.75f, 0.48f, 0.45f, 0.22f, 0.34f, Rgb(0.62f, 0.52f, 0.40f), Rgb(0.90f, 0.86f, 0.78f)),
         2 => new(1.00f, 0.42f, 0.48f, 0.62f, 0.30f, Rgb(0.66f, 0.42f, 0.24f), Rgb(0.92f, 0.84f, 0.70f)),
         3 => new(1.05f, 0.60f, 0.58f, 0.30f, 0.40f, Rgb(0.36f, 0.28f, 0.22f), Rgb(0.48f, 0.38f, 0.30f)),
         4 => new(1.50f, 0.90f, 0.85f, 0.48f, 0.55f, Rgb(0.40f, 0.26f, 0.16f), Rgb(0.30f, 0.19f, 0.12f)),
