@@ -41,6 +41,7 @@ public class HuntTests
     [Fact]
     public void A_hunt_won_leaves_a_carcass_a_worker_gathers_and_the_spawner_counts_down_to_a_new_prey()
     {
+        using var log = Log.Capture();
         using var game = HuntWorld.Start(workers: 1);
         HuntWorld.Recruit(6);
         var spawner = HuntWorld.MainSpawner();
@@ -97,6 +98,7 @@ public class HuntTests
         // The countdown ends in a new peaceful prey.
         game.Host.RunUntil(() => spawner.PeacePrey.Alive(), (int)(30 * (spawner.RefleshTime + 5)), "the new rabbit");
         Assert.Equal(0f, spawner.NowTime);
+        Assert.Empty(log.Errors);
     }
 
     public static TheoryData<string> HuntEnds => ["left", "lost"];
@@ -110,43 +112,66 @@ public class HuntTests
         var hunt = HuntManager.Instance!;
         var battle = BattleManager.Instance;
         var ui = UIManager.Instance;
-        spawner.PeacePrey!.GetComponent<PreyController>()!.BattleStart();
-        game.Host.Step();
-        var battlePrey = spawner.BattlePrey!;
-        Assert.True(hunt.IsHunting);
 
-        if (end == "left")
+        // Two hunts in one world, each ended the same way.
+        for (var round = 1; round <= 2; round++)
         {
-            ui.ExitHuntUI!.GetComponent<ExitHuntUI>()!.StopHunt();
+            spawner.PeacePrey!.GetComponent<PreyController>()!.BattleStart();
+            game.Host.Step();
+            var battlePrey = spawner.BattlePrey!;
+            Assert.True(hunt.IsHunting);
+            if (end == "left")
+            {
+                ui.ExitHuntUI!.GetComponent<ExitHuntUI>()!.StopHunt();
+            }
+            else
+            {
+                // No soldiers: the avatar's fall loses the hunt.
+                battle.Player!.GetComponent<BasicProperty>()!.Dead();
+                game.Host.RunUntil(() => battle.LastResult == "lost", 30 * 10, "the defeat");
+            }
+            game.Host.Step();
+            Assert.False(hunt.IsHunting);
+            Assert.False(BattleManager.IsBattle);
+            Assert.Equal(round, hunt.Failed);
+            Assert.False(battlePrey.Alive());
+            Assert.True(spawner.PeacePrey.Alive());
+            Assert.False(ui.ExitHuntUI!.ActiveSelf);
+            Assert.Equal(0f, spawner.NowTime);
+            Assert.DoesNotContain(EngineObject.FindObjectsOfType<ResourcePoint>(), p => p.ResourcePointId == RabbitCarcass);
+            // The end performance revives the avatar before the next round.
+            game.Host.StepSeconds(battle.DieDelay + 5f);
         }
-        else
-        {
-            // No soldiers: the avatar's fall loses the hunt.
-            battle.Player!.GetComponent<BasicProperty>()!.Dead();
-            game.Host.RunUntil(() => battle.LastResult == "lost", 30 * 10, "the defeat");
-        }
-        game.Host.Step();
-        Assert.False(hunt.IsHunting);
-        Assert.False(BattleManager.IsBattle);
-        Assert.Equal(1, hunt.Failed);
-        Assert.False(battlePrey.Alive());
-        Assert.True(spawner.PeacePrey.Alive());
-        Assert.False(ui.ExitHuntUI!.ActiveSelf);
-        Assert.Equal(0f, spawner.NowTime);
-        Assert.DoesNotContain(EngineObject.FindObjectsOfType<ResourcePoint>(), p => p.ResourcePointId == RabbitCarcass);
 
         // A later island battle that is lost is no hunt: the prey is not made again, nothing is counted.
-        game.Host.StepSeconds(battle.DieDelay + 5f);
         var peace = spawner.PeacePrey;
         battle.BattleStart(false, null, Vector3.Zero);
         battle.Player!.GetComponent<BasicProperty>()!.Dead();
-        game.Host.RunUntil(() => battle.LastResult == "lost", 30 * 10, "the second defeat");
+        game.Host.RunUntil(() => battle.LastResult == "lost", 30 * 10, "the later defeat");
         game.Host.Step(2);
         Assert.Same(peace, spawner.PeacePrey);
-        Assert.Equal(1, hunt.Failed);
+        Assert.Equal(2, hunt.Failed);
         // And the stale exit control does nothing outside a hunt.
         ui.ExitHuntUI!.GetComponent<ExitHuntUI>()!.StopHunt();
-        Assert.Equal(1, hunt.Failed);
+        Assert.Equal(2, hunt.Failed);
+    }
+
+    [Fact]
+    public void A_prey_whose_wander_came_during_a_battle_stands_where_it_is_afterwards()
+    {
+        using var game = HuntWorld.Start();
+        var prey = HuntWorld.MainSpawner().PeacePrey!.GetComponent<PreyController>()!;
+        var battle = BattleManager.Instance;
+        battle.BattleStart(false, null, Vector3.Zero);
+        // Long enough for the walk under way to end and its next wander to come and go.
+        game.Host.StepSeconds(PreyController.MaxWalkSeconds + prey.WanderInterval + 1f);
+        var walks = prey.WalksEnded;
+        battle.BattleEnd();
+        game.Host.StepSeconds(battle.DieDelay + 1f);
+        var at = prey.Transform.Position;
+        game.Host.StepSeconds(10f);
+        Assert.Equal(walks, prey.WalksEnded);
+        Assert.True(Flat(prey.Transform.Position - at) < 0.05f, "the prey walked again after the battle");
     }
 
     [Fact]

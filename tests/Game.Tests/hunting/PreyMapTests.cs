@@ -77,4 +77,22 @@ public class PreyMapTests
         second.Host.Step(2);
         Assert.InRange(HuntWorld.MainSpawner().NowTime, 59f, 60f);
     }
+
+    [Fact]
+    public void A_saved_carcass_comes_back_beside_the_spawner_of_its_own_island()
+    {
+        // Islands 0 and 5 both keep rabbits; the carcass lay on island 5.
+        var at = Vector3.Zero;
+        using var game = HuntWorld.Start(save: f =>
+        {
+            var fifth = WorldLayoutLoader.Shipped.Find("isLand_05")!;
+            at = fifth.ToWorld(fifth.Slots.PreySpawners.Single().Position + new Vector3(1f, 0f, 1f));
+            f.Set(Game.Seams.IslandHooks.BuyedIslandKey, new HashSet<string> { GameScenes.MainIsland, "isLand_05" });
+            f.Set(Game.Economy.ResourcePointManager.PreyPointListKey, new List<Game.Economy.PreyPoint> { new(103, at, 4) });
+        });
+        var carcass = EngineObject.FindObjectsOfType<Game.Economy.ResourcePoint>().Single(p => p.ResourcePointId == 103);
+        Assert.Equal("isLand_05", carcass.GameObject.Scene?.Name);
+        Assert.Equal(4, carcass.currentStorage);
+        Assert.True(Vector3.Distance(at, carcass.Transform.Position) < 0.01f);
+    }
 }

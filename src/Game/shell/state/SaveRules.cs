@@ -18,6 +18,7 @@ public sealed class SaveRules
     private static readonly Action<SaveRules>[] Owners =
     [
         ShellSaveRules.Add,
+        Game.Buildings.BuildingSaveRules.Add,
         Game.Economy.EconomySaveRules.Add,
         Game.Progression.ProgressionSaveRules.Add,
         Game.Hunting.HuntSaveRules.Add,
