@@ -26,6 +26,7 @@ public static class Program
         ["battlescreens"] = BattleScreensBenchmark.Run,
         ["handout"] = HandOutBenchmark.Run,
         ["incursions"] = IncursionBenchmark.Run,
+        ["hunting"] = HuntBenchmark.Run,
     };
 
     public static int Main(string[] args)
