@@ -56,6 +56,21 @@ public class PreyMapTests
     }
 
     [Fact]
+    public void Carcasses_left_by_more_hunts_than_there_are_spawners_are_no_damage_and_come_back()
+    {
+        const int rabbitCarcass = 103;
+        var kept = 0;
+        using var game = HuntWorld.Start(save: f =>
+        {
+            kept = WorldLayoutLoader.Shipped.Islands.Sum(i => i.Slots.PreySpawners.Count) + 3;
+            f.Set(Game.Economy.ResourcePointManager.PreyPointListKey,
+                Enumerable.Range(0, kept).Select(i => new Game.Economy.PreyPoint(rabbitCarcass, MainRest() + new Vector3(0.5f * i, 0f, 2f), 5)).ToList());
+        });
+        Assert.Equal(rabbitCarcass, HuntWorld.MainSpawner().ResourcePointId);
+        Assert.Equal(kept, Game.Economy.ResourcePointManager.Instance!.GetAllActivePointofId(rabbitCarcass).Count);
+    }
+
+    [Fact]
     public void A_save_made_while_the_island_bounces_keys_the_countdown_by_the_rest_position_and_the_next_run_finds_it()
     {
         using var first = HuntWorld.Start();
