@@ -93,8 +93,14 @@ public class IncursionWindowTests(DisplayServer display)
             Screenshot(display.Display, game, w, 4, "incursion-waves.png");
             s = game.WaitForStatus(st => st.GetValueOrDefault("incursion.result") != "none", "the incursion's end", 240);
             Assert.Equal("won", s["incursion.result"]);
-            s = game.WaitForStatus(st => st.GetValueOrDefault("hud.hint", "").Contains("奖励", StringComparison.Ordinal), "the reward");
+            // The battle reward panel shows the incursion's reward; taking it pays.
+            s = game.WaitForStatus(st => st.ContainsKey("ui.reward.take"), "the reward panel");
+            opened = Frame(s);
+            s = game.WaitForStatus(st => Frame(st) >= opened + 30, "the reward panel at rest");
             Screenshot(display.Display, game, w, 5, "incursion-reward.png");
+            QuickClick(display.Display, w, Rect(s["ui.reward.take"]));
+            s = game.WaitForStatus(st => !st.ContainsKey("ui.reward.take")
+                && decimal.Parse(st["wallet.食物"], CultureInfo.InvariantCulture) != food, "the reward taken");
             Assert.Equal(food + 300m, decimal.Parse(s["wallet.食物"], CultureInfo.InvariantCulture));
             Assert.Equal(("4", "false", "0"), (s["incursion.count"], s["incursion.active"], s["errors"]));
             Stop(display.Display, game, w);
