@@ -2,6 +2,7 @@ using System.Text.Json;
 using Engine;
 using Game.Battle;
 using Game.Economy;
+using Game.Progression;
 using Game.Shell;
 
 namespace Game.Tests.Shell.Adverts;
@@ -154,17 +155,17 @@ public sealed class AdvertTests : IDisposable
     public void The_reward_is_the_one_named_when_the_advert_was_shown()
     {
         Island();
-        var training = new GameObject("Training").AddComponent<FakeOwner>();
+        var owner = new GameObject("Owner").AddComponent<FakeOwner>();
         UntilReady();
-        ShellHooks.Adverts()!.ShowRewardedAdvert(AdManager.TrainSoldierDone);
-        // A second screen asks while the first advert plays: it is told no advert is ready and changes nothing.
         ShellHooks.Adverts()!.ShowRewardedAdvert(AdManager.IncursionCDDone);
+        // A second screen asks while the first advert plays: it is told no advert is ready and changes nothing.
+        ShellHooks.Adverts()!.ShowRewardedAdvert(AdManager.DoubleBattleReward);
         for (var i = 0; i < 200 && Provider.WatchLeft > 0f; i++) Step();
         Provider.CloseAdvert();
         Step(3);
 
-        Assert.Equal([AdManager.TrainSoldierDone], training.Paid);
-        Assert.Equal("TrainSoldierDone_Advertise", Assert.Single(Events()).GetProperty("productName").GetString());
+        Assert.Equal([AdManager.IncursionCDDone], owner.Paid);
+        Assert.Equal("IncursionCDDone_Advertise", Assert.Single(Events()).GetProperty("productName").GetString());
     }
 
     [Fact]
@@ -180,7 +181,11 @@ public sealed class AdvertTests : IDisposable
         Assert.Null(Hint());
     }
 
-    /// <summary>Every reward through its owner: the two of the shell through their real panels, the others through their seams.</summary>
+    /// <summary>
+    /// Every reward through the advert button of the screen that owns it and the game's own advert, watched to the end.
+    /// The battle reward panel and the incursions are not in the game yet: their two rows ask through the advert
+    /// manager and are paid through their seams.
+    /// </summary>
     [Theory]
     [InlineData(AdManager.DoubleOfflineProfit)]
     [InlineData(AdManager.DoubleSpeed)]
@@ -191,32 +196,88 @@ public sealed class AdvertTests : IDisposable
     public void Each_reward_is_granted_once_by_its_owner_on_the_main_thread(string reward)
     {
         Island();
+        var viewer = new AdvertViewer(_game!.Host);
         var owner = new GameObject("Owner").AddComponent<FakeOwner>();
         var wallet = PlayDataManager.Instance;
-        var award = UIManager.Instance.OfflineReawrdUI!.GetComponent<OfflineAwardUI>()!;
-        award.food = 100f;
         var food = wallet.ResourceStorage["食物"];
         var mainThread = Environment.CurrentManagedThreadId;
-
-        Watch(reward, toTheEnd: true);
-        Step(2);
-
+        Action ask;
+        Action paid;
         switch (reward)
         {
             case AdManager.DoubleOfflineProfit:
-                Assert.Equal(food + 200m, wallet.ResourceStorage["食物"]);
-                Assert.Empty(owner.Paid);
+            {
+                var award = UIManager.Instance.OfflineReawrdUI!.GetComponent<OfflineAwardUI>()!;
+                award.GameObject.SetActive(true);
+                award.food = 100f;
+                ask = () => award.longDoubleButton!.OnClick.Invoke();
+                paid = () =>
+                {
+                    Assert.Equal(food + 200m, wallet.ResourceStorage["食物"]);
+                    Assert.False(award.GameObject.ActiveSelf);
+                };
                 break;
+            }
             case AdManager.DoubleSpeed:
-                Assert.Equal(2, WorkerManager.Instance!.CollectSpeed);
-                Assert.Empty(owner.Paid);
+            {
+                var offer = DoubleSpeedADPanel.Find()!;
+                offer.GameObject.SetActive(true);
+                ask = () => offer.SpeedUpButton!.OnClick.Invoke();
+                paid = () => Assert.Equal(2, WorkerManager.Instance!.CollectSpeed);
                 break;
+            }
+            case AdManager.UnlockRightNow:
+            {
+                wallet.SetResourceNum("食物", 100);
+                food = 70m;
+                UIManager.Instance.ScienceSystemUI!.SetActive(true);
+                viewer.Step(2);
+                var tree = EngineObject.FindObjectOfType<TechTreeUI>()!;
+                tree.TechIconList.Single(n => n.TechID == 10002).TechOnClick();
+                viewer.Step(2);
+                tree.StartResearch();
+                viewer.Step(2);
+                ask = () => tree.AdvertButton!.OnClick.Invoke();
+                paid = () => Assert.Contains(10002, ScienceSystemManager.Instance.UnLockedScience);
+                break;
+            }
+            case AdManager.TrainSoldierDone:
+            {
+                ScienceSystemManager.Instance.UnLockedScience.Add(10005);
+                var production = UnitProduceManager.Instance;
+                production.PopulationCeiling = 20;
+                wallet.SetResourceNum("食物", 1000);
+                wallet.SetResourceNum("木材", 1000);
+                food = 1000m - 40m;
+                UIManager.Instance.TrainingUI!.SetActive(true);
+                viewer.Step(2);
+                var training = EngineObject.FindObjectOfType<TrainingUI>()!;
+                training.GetClick();
+                training.GetClick();
+                _game.Host.StepSeconds(1.5f);
+                var pool = BattleManager.Current!.Rosters[4].SoldierList;
+                var pooled = pool.Count;
+                ask = () => training.AdvertButton!.OnClick.Invoke();
+                paid = () =>
+                {
+                    Assert.Empty(production.ToTrainQueue);
+                    Assert.Equal([1001, 1001], pool.Skip(pooled));
+                };
+                break;
+            }
             default:
-                Assert.Equal([reward], owner.Paid);
-                Assert.Equal([mainThread], owner.Threads);
-                Assert.Equal(food, wallet.ResourceStorage["食物"]);
+                ask = () => ShellHooks.Adverts()!.ShowRewardedAdvert(reward);
+                paid = () => Assert.Equal([(reward, mainThread)], owner.Paid.Zip(owner.Threads));
                 break;
         }
+
+        viewer.Watch(ask);
+        viewer.Step(2);
+
+        paid();
+        if (reward is not (AdManager.DoubleBattleReward or AdManager.IncursionCDDone)) Assert.Empty(owner.Paid);
+        if (reward != AdManager.DoubleOfflineProfit) Assert.Equal(food, wallet.ResourceStorage["食物"]);
+        Assert.Equal(1, AdManager.Current!.Granted);
         Assert.Equal(reward + "_Advertise", Assert.Single(Events()).GetProperty("productName").GetString());
     }
 
@@ -254,15 +315,58 @@ public sealed class AdvertTests : IDisposable
             Assert.Equal("", shipped.RootElement.GetProperty(key).GetString());
     }
 
-    /// <summary>Stands in for the tech tree, the battle reward panel, production and the incursions.</summary>
-    private sealed class FakeOwner : Component, IUnlockRightNowReward, IDoubleBattleRewardTarget, ITrainSoldierDoneReward, IIncursionCDDoneReward
+    [Fact]
+    public void The_settings_switch_turns_analytics_on_and_off_at_once_and_keeps_the_choice_in_the_data_folder()
+    {
+        Island(analytics: false);
+        ShellHooks.ShowPanel(ShellHooks.SettingPanel);
+        _game!.Host.Step(2);
+        var settings = EngineObject.FindObjectOfType<SettingUI>()!;
+        Assert.False(settings.analyticsToggle!.IsOn);
+
+        Click(settings.analyticsToggle);
+        Assert.True(TapSDKManager.Instance.AnalyticsOn);
+        Assert.True(AnalyticsChoice.Read(_game.DataPath));
+        ShellHooks.HidePanel(ShellHooks.SettingPanel);
+        Step();
+        Watch(AdManager.DoubleSpeed, toTheEnd: true);
+        Assert.Single(Events());
+
+        ShellHooks.ShowPanel(ShellHooks.SettingPanel);
+        Step(2);
+        Assert.True(settings.analyticsToggle.IsOn);
+        Click(settings.analyticsToggle);
+        Assert.False(AnalyticsChoice.Read(_game.DataPath));
+        PlayDataManager.Instance.Start1X();
+        ShellHooks.HidePanel(ShellHooks.SettingPanel);
+        Watch(AdManager.DoubleSpeed, toTheEnd: true);
+        Assert.Equal(2, WorkerManager.Instance!.CollectSpeed);
+        Assert.Single(Events());
+
+        // A damaged choice file is named in the log and the shipped default (off) holds.
+        File.WriteAllText(AnalyticsChoice.PathIn(_game.DataPath), "{ not json");
+        Assert.Null(AnalyticsChoice.Read(_game.DataPath));
+        Assert.Contains(_log.Messages(LogLevel.Warning), m => m.Contains(AnalyticsChoice.FileName, StringComparison.Ordinal));
+    }
+
+    private void Click(Engine.UI.Selectable control)
+    {
+        Engine.UI.Canvas.ForceUpdateCanvases();
+        var input = Engine.Input.InputState.Of(_game!.World);
+        input.SetMousePosition(control.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
+        input.SetMouseButton(Engine.Input.MouseButton.Left, true);
+        Step();
+        input.SetMouseButton(Engine.Input.MouseButton.Left, false);
+        Step(2);
+    }
+
+    /// <summary>Stands in for the battle reward panel and the incursions.</summary>
+    private sealed class FakeOwner : Component, IDoubleBattleRewardTarget, IIncursionCDDoneReward
     {
         public readonly List<string> Paid = new();
         public readonly List<int> Threads = new();
 
-        public void UnlockRightNow() => Note(AdManager.UnlockRightNow);
         public void GetRewardWithAdv() => Note(AdManager.DoubleBattleReward);
-        public void SpeedUp() => Note(AdManager.TrainSoldierDone);
         public void GetSpeedUp() => Note(AdManager.IncursionCDDone);
 
         private void Note(string reward)
