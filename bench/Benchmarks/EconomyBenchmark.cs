@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Bench.Shared;
 using Engine;
 using Engine.Storage;
 using Game.Data;
@@ -15,12 +16,9 @@ namespace Benchmarks;
 public static class EconomyBenchmark
 {
     private const float FrameTime = 1f / 60f;
-    private const int Workers = 60;
+    private const int Workers = WholeWorld.Workers;
     private const int WarmUpFrames = 1800;
     private const int MeasuredFrames = 1200;
-
-    // Kind → workers allocated to it (60 in all).
-    private static readonly (int Kind, int Count)[] Allocation = [(201, 20), (101, 14), (202, 10), (302, 10), (501, 6)];
 
     public static void Run()
     {
@@ -56,23 +54,17 @@ public static class EconomyBenchmark
             host.World.Scenes.LoadImmediate(GameScenes.Start);
             host.Step();
             var loader = EngineObject.FindObjectOfType<LoadUtility>()!;
-            var file = SaveLoadSystem.Instance.LiveFileName;
-            SaveLoadSystem.Instance.CreateNewSaveFile();
-            SaveStore.Save("BuyedIsland", new HashSet<string>(DataLoader.Instance.GetAllIslandNameFromSheet()), file);
-            SaveStore.Save("workerNum", workers, file);
+            WholeWorld.PrepareSave();
             loader.StartGame();
             host.RunUntil(() => !SaveLoadSystem.Instance.load, 5000, "load mode to end");
+            WholeWorld.StandCamp();
+            host.Step(2);
+            WholeWorld.SpawnWorkers(workers);
             host.Step(3);
 
             var manager = WorkerManager.Instance!;
             var points = ResourcePointManager.Instance!;
-            if (workers > 0)
-                foreach (var (kind, count) in Allocation)
-                    for (var i = 0; i < count; i++)
-                    {
-                        points.AddAllocateWorkerToPointType(kind);
-                        manager.AddAllocated(1);
-                    }
+            if (workers > 0) WholeWorld.HandOut();
             host.Step(WarmUpFrames);
 
             var wallet = PlayDataManager.Instance;

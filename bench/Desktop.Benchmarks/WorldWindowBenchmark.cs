@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
+using Bench.Shared;
 using Engine;
 using Engine.Desktop;
 using Engine.Storage;
@@ -19,10 +20,7 @@ namespace Desktop.Benchmarks;
 /// </summary>
 public static class WorldWindowBenchmark
 {
-    private const int Workers = 60;
-
-    // Kind → workers allocated to it (60 in all), as in the headless economy benchmark.
-    private static readonly (int Kind, int Count)[] Allocation = [(201, 20), (101, 14), (202, 10), (302, 10), (501, 6)];
+    private const int Workers = WholeWorld.Workers;
 
     public static int Run(string[] args)
     {
@@ -79,13 +77,7 @@ public static class WorldWindowBenchmark
             var start = Measure(host, seconds);
 
             var loader = EngineObject.FindObjectOfType<LoadUtility>()!;
-            if (whole)
-            {
-                var file = SaveLoadSystem.Instance.LiveFileName;
-                SaveLoadSystem.Instance.CreateNewSaveFile();
-                SaveStore.Save("BuyedIsland", new HashSet<string>(DataLoader.Instance.GetAllIslandNameFromSheet()), file);
-                SaveStore.Save("workerNum", Workers, file);
-            }
+            if (whole) WholeWorld.PrepareSave();
             var watch = Stopwatch.StartNew();
             var frame0 = host.FrameCount;
             var longestLoadFrame = 0.0;
@@ -107,18 +99,14 @@ public static class WorldWindowBenchmark
             var load = watch.Elapsed.TotalSeconds;
             var loadFrames = host.FrameCount - frame0;
 
-            for (var i = 0; i < 3; i++) host.Frame();
             if (whole)
             {
-                var manager = WorkerManager.Instance!;
-                var points = ResourcePointManager.Instance!;
-                foreach (var (kind, count) in Allocation)
-                    for (var i = 0; i < count; i++)
-                    {
-                        points.AddAllocateWorkerToPointType(kind);
-                        manager.AddAllocated(1);
-                    }
+                WholeWorld.StandCamp();
+                for (var i = 0; i < 2; i++) host.Frame();
+                WholeWorld.SpawnWorkers(Workers);
             }
+            for (var i = 0; i < 3; i++) host.Frame();
+            if (whole) WholeWorld.HandOut();
             // The first seconds after loading, as a player meets them: where lazily made things would stall a frame.
             var settle = Measure(host, 3);
             // Workers spread out over the points first: several seconds of game time, fast forward.
