@@ -68,6 +68,7 @@ public static class Program
         var framesPerSample = (int)Math.Round(SampleMinutes * 60 / FrameTime);
         var samples = (int)Math.Ceiling(hours * 60 / SampleMinutes);
         var objects = new List<double>();
+        var kinds = new List<Dictionary<string, int>>();
         var memory = new List<double>();
         var frames = new double[framesPerSample];
         var watch = new Stopwatch();
@@ -84,6 +85,7 @@ public static class Program
             var count = host.World.ObjectCount;
             var bytes = GC.GetTotalMemory(forceFullCollection: true);
             objects.Add(count);
+            kinds.Add(CountByName(host.World));
             memory.Add(bytes);
             var before = errors.Count;
             TakeErrors(log, errors, $"{s * SampleMinutes} min");
@@ -100,7 +102,11 @@ public static class Program
             Console.WriteLine($"FAIL: {errors.Count} error lines");
             failed = true;
         }
-        failed |= Judge("object count", Objects, objects, v => v.ToString("N0", CultureInfo.InvariantCulture));
+        if (Judge("object count", Objects, objects, v => v.ToString("N0", CultureInfo.InvariantCulture)))
+        {
+            failed = true;
+            TellGrowth(kinds[kinds.Count - Objects.Window], kinds[^1]);
+        }
         failed |= Judge("managed memory", Memory, memory, v => (v / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture) + " MiB");
         failed |= !SaveHoldsTheWorld(log, errors);
         Console.WriteLine(failed ? "Soak failed." : "Soak passed.");
@@ -235,6 +241,25 @@ public static class Program
                 Console.WriteLine($"  {what}: steady ({show(from)} after the warm-up, {show(samples[^1])} at the end)");
                 return false;
         }
+    }
+
+    /// <summary>Live objects by name (a clone's "(Clone)" and numbering left off), to say what grows.</summary>
+    private static Dictionary<string, int> CountByName(World world)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var go in world.AllObjects)
+        {
+            var name = go.Name.Replace("(Clone)", "", StringComparison.Ordinal).TrimEnd(' ', '0', '1', '2', '3', '4', '5', '6', '7', '8', '9', '_');
+            counts[name] = counts.GetValueOrDefault(name) + 1;
+        }
+        return counts;
+    }
+
+    private static void TellGrowth(Dictionary<string, int> from, Dictionary<string, int> to)
+    {
+        var grown = to.Select(p => (p.Key, Rise: p.Value - from.GetValueOrDefault(p.Key))).Where(p => p.Rise > 0)
+            .OrderByDescending(p => p.Rise).Take(10);
+        foreach (var (name, rise) in grown) Console.WriteLine($"    +{rise} \"{name}\" ({to[name]} now)");
     }
 
     /// <summary>A whole-state save at the end, read back: the islands, the army and the wallet are in it.</summary>
