@@ -47,36 +47,16 @@ public sealed class AdvertTests : IDisposable
         return _game;
     }
 
-    private static LocalAdvertProvider Provider => (LocalAdvertProvider)AdManager.Current!.Provider!;
+    private static LocalAdvertProvider Provider => AdvertViewer.Provider;
 
-    private void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Assert.True(Provider.WaitForNotices(), "the advert notices were not delivered");
-            _game!.Host.Step();
-        }
-        Assert.True(Provider.WaitForNotices());
-    }
+    private AdvertViewer Viewer => new(_game!.Host);
 
-    private void UntilReady()
-    {
-        for (var i = 0; i < 200 && !Provider.IsReady(AdManager.Current!.RewardVideoID); i++) Step();
-        Assert.True(Provider.IsReady(AdManager.Current!.RewardVideoID), "no advert loaded");
-    }
+    private void Step(int frames = 1) => Viewer.Step(frames);
+
+    private void UntilReady() => Viewer.UntilReady();
 
     /// <summary>Shows an advert for <paramref name="reward"/>, watches it to the end or skips it, and closes it.</summary>
-    private void Watch(string reward, bool toTheEnd)
-    {
-        UntilReady();
-        ShellHooks.Adverts()!.ShowRewardedAdvert(reward);
-        Assert.True(Provider.IsShowing);
-        if (toTheEnd)
-            for (var i = 0; i < 200 && Provider.WatchLeft > 0f; i++) Step();
-        else Step();
-        Provider.CloseAdvert();
-        Step(2);
-    }
+    private void Watch(string reward, bool toTheEnd) => Viewer.Watch(() => ShellHooks.Adverts()!.ShowRewardedAdvert(reward), toTheEnd);
 
     private List<JsonElement> Events()
     {
