@@ -118,6 +118,36 @@ public sealed class AdvertTests : IDisposable
     }
 
     [Fact]
+    public void Escape_over_the_card_skips_the_advert_and_leaves_the_screen_under_it_open()
+    {
+        Island();
+        var panel = UIManager.Instance.TrainingUI!;
+        panel.SetActive(true);
+        Step(2);
+        UntilReady();
+        panel.GetComponent<TrainingUI>()!.AdvertButton!.OnClick.Invoke();
+        Assert.True(Provider.IsShowing);
+
+        void Escape()
+        {
+            var input = Engine.Input.InputState.Of(_game!.World);
+            input.SetKey(Engine.Input.Key.Escape, true);
+            Step();
+            input.SetKey(Engine.Input.Key.Escape, false);
+            Step(3);
+        }
+        Escape();
+        Assert.False(Provider.IsShowing);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal("广告观看失败", Hint());
+        Assert.Equal(0, AdManager.Current!.Granted);
+
+        // The next press is the screen's again.
+        Escape();
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
     public void Asking_twice_before_an_advert_has_loaded_shows_the_hint_twice_and_asks_for_two_loads()
     {
         Island(loadDelay: 60);
