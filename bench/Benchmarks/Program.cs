@@ -22,6 +22,8 @@ public static class Program
         ["arena"] = ArenaBenchmark.Run,
         ["defences"] = DefenceBenchmark.Run,
         ["army"] = ArmyBenchmark.Run,
+        ["hpbars"] = HealthBarBenchmark.Run,
+        ["battlescreens"] = BattleScreensBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -89,6 +89,10 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
     /// <summary>Damage above which a damage number shows big and red.</summary>
     public float RedThreshold = 30f;
 
+    /// <summary>Health-bar fills of the player's side and of everything else.</summary>
+    public Engine.UI.Sprite? GreenImage = HPBarLook.GreenFill;
+    public Engine.UI.Sprite? RedImage = HPBarLook.RedFill;
+
     public CameraSet? cameraSet;
 
     /// <summary>The bar of the battle loading scene.</summary>
@@ -179,6 +183,7 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
     private void HandOver(GameObject copy)
     {
         DropPendingBattle();
+        _enteringLevel = false;
         EnmeyList.Clear();
         LoadRef();
         RestoreTroop(copy);
@@ -391,6 +396,12 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
             Log.Error($"EnterBattleLevel: there is no battle level scene \"{sceneName}\".");
             return false;
         }
+        if (_enteringLevel)
+        {
+            // A second confirm while the first level loads must not load a second one.
+            Log.Warning($"EnterBattleLevel({sceneName}) refused: a level is being entered already.");
+            return false;
+        }
         if (IsBattle || !IsAllSpawn || IsBattleLevel)
         {
             Log.Warning($"EnterBattleLevel({sceneName}) refused: a battle runs or is being prepared.");
@@ -407,9 +418,12 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
         var production = UnitProduceManager.Instance;
         production.IsInMain = false;
         SaveLoadSystem.Instance.Save();
+        _enteringLevel = true;
         StartCoroutine(LoadSceneForBattle(sceneName));
         return true;
     }
+
+    private bool _enteringLevel;
 
     public IEnumerator LoadSceneForBattle(string sceneName)
     {
@@ -424,6 +438,7 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
     {
         var level = SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
         while (!level.IsDone) yield return null;
+        _enteringLevel = false;
         if (!level.Succeeded)
         {
             Log.Error($"The battle level scene \"{sceneName}\" could not be loaded.");

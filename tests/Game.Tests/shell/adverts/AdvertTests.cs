@@ -193,8 +193,7 @@ public sealed class AdvertTests : IDisposable
 
     /// <summary>
     /// Every reward through the advert button of the screen that owns it and the game's own advert, watched to the end.
-    /// The battle reward panel and the incursions are not in the game yet: their two rows ask through the advert
-    /// manager and are paid through their seams.
+    /// The incursions are not in the game yet: their row asks through the advert manager and is paid through its seam.
     /// </summary>
     [Theory]
     [InlineData(AdManager.DoubleOfflineProfit)]
@@ -275,6 +274,19 @@ public sealed class AdvertTests : IDisposable
                 };
                 break;
             }
+            case AdManager.DoubleBattleReward:
+            {
+                // A won incursion's reward in the island world goes into the live wallet.
+                var panel = SaveLoadSystem.Instance.loadUtility!.RewardUI!.GetComponent<RewardUI>()!;
+                panel.SwitchSuccess(true);
+                panel.SetupInfo(new Dictionary<string, int> { ["食物"] = 100 });
+                viewer.Step();
+                var twice = panel.DoubleButton!.GetComponent<Engine.UI.Button>()!;
+                ask = () => twice.OnClick.Invoke();
+                food += 200m;
+                paid = () => Assert.False(panel.GameObject.ActiveSelf);
+                break;
+            }
             default:
                 ask = () => ShellHooks.Adverts()!.ShowRewardedAdvert(reward);
                 paid = () => Assert.Equal([(reward, mainThread)], owner.Paid.Zip(owner.Threads));
@@ -285,7 +297,7 @@ public sealed class AdvertTests : IDisposable
         viewer.Step(2);
 
         paid();
-        if (reward is not (AdManager.DoubleBattleReward or AdManager.IncursionCDDone)) Assert.Empty(owner.Paid);
+        if (reward != AdManager.IncursionCDDone) Assert.Empty(owner.Paid);
         if (reward != AdManager.DoubleOfflineProfit) Assert.Equal(food, wallet.ResourceStorage["食物"]);
         Assert.Equal(1, AdManager.Current!.Granted);
         Assert.Equal(reward + "_Advertise", Assert.Single(Events()).GetProperty("productName").GetString());
@@ -370,13 +382,12 @@ public sealed class AdvertTests : IDisposable
         Step(2);
     }
 
-    /// <summary>Stands in for the battle reward panel and the incursions.</summary>
-    private sealed class FakeOwner : Component, IDoubleBattleRewardTarget, IIncursionCDDoneReward
+    /// <summary>Stands in for the incursions.</summary>
+    private sealed class FakeOwner : Component, IIncursionCDDoneReward
     {
         public readonly List<string> Paid = new();
         public readonly List<int> Threads = new();
 
-        public void GetRewardWithAdv() => Note(AdManager.DoubleBattleReward);
         public void GetSpeedUp() => Note(AdManager.IncursionCDDone);
 
         private void Note(string reward)
