@@ -117,15 +117,33 @@ public sealed class AdvertTests : IDisposable
         Assert.Contains("检查广告奖励中：isRewardOK=False  rewardName=DoubleSpeed", _log.Messages(LogLevel.Info));
     }
 
-    [Fact]
-    public void Escape_over_the_card_skips_the_advert_and_leaves_the_screen_under_it_open()
+    /// <summary>The training screen closes by the back stack, the battle reward panel by its own key.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_over_the_card_skips_the_advert_and_leaves_the_screen_under_it_open(bool rewardPanel)
     {
         Island();
-        var panel = UIManager.Instance.TrainingUI!;
-        panel.SetActive(true);
-        Step(2);
+        GameObject panel;
+        Engine.UI.Button advert;
+        var food = PlayDataManager.Instance.ResourceStorage["食物"];
+        if (rewardPanel)
+        {
+            var reward = SaveLoadSystem.Instance.loadUtility!.RewardUI!.GetComponent<RewardUI>()!;
+            reward.SwitchSuccess(true);
+            reward.SetupInfo(new Dictionary<string, int> { ["食物"] = 100 });
+            panel = reward.GameObject;
+            advert = reward.DoubleButton!.GetComponent<Engine.UI.Button>()!;
+        }
+        else
+        {
+            panel = UIManager.Instance.TrainingUI!;
+            panel.SetActive(true);
+            Step(2);
+            advert = panel.GetComponent<TrainingUI>()!.AdvertButton!;
+        }
         UntilReady();
-        panel.GetComponent<TrainingUI>()!.AdvertButton!.OnClick.Invoke();
+        advert.OnClick.Invoke();
         Assert.True(Provider.IsShowing);
 
         void Escape()
@@ -141,10 +159,12 @@ public sealed class AdvertTests : IDisposable
         Assert.True(panel.ActiveSelf);
         Assert.Equal("广告观看失败", Hint());
         Assert.Equal(0, AdManager.Current!.Granted);
+        Assert.Equal(food, PlayDataManager.Instance.ResourceStorage["食物"]);
 
-        // The next press is the screen's again.
+        // The next press is the screen's again: the reward panel takes its reward once, the training screen closes.
         Escape();
         Assert.False(panel.ActiveSelf);
+        Assert.Equal(food + (rewardPanel ? 100m : 0m), PlayDataManager.Instance.ResourceStorage["食物"]);
     }
 
     [Fact]
