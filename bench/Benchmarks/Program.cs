@@ -24,6 +24,7 @@ public static class Program
         ["army"] = ArmyBenchmark.Run,
         ["hpbars"] = HealthBarBenchmark.Run,
         ["battlescreens"] = BattleScreensBenchmark.Run,
+        ["incursions"] = IncursionBenchmark.Run,
     };
 
     public static int Main(string[] args)

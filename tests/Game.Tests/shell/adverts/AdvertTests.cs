@@ -185,7 +185,8 @@ public sealed class AdvertTests : IDisposable
     public void The_reward_is_the_one_named_when_the_advert_was_shown()
     {
         Island();
-        var owner = new GameObject("Owner").AddComponent<FakeOwner>();
+        var owner = Owner();
+        var mainThread = Environment.CurrentManagedThreadId;
         UntilReady();
         ShellHooks.Adverts()!.ShowRewardedAdvert(AdManager.IncursionCDDone);
         // A second screen asks while the first advert plays: it is told no advert is ready and changes nothing.
@@ -195,6 +196,7 @@ public sealed class AdvertTests : IDisposable
         Step(3);
 
         Assert.Equal([AdManager.IncursionCDDone], owner.Paid);
+        Assert.Equal([mainThread], owner.Threads);
         Assert.Equal("IncursionCDDone_Advertise", Assert.Single(Events()).GetProperty("productName").GetString());
     }
 
@@ -202,7 +204,7 @@ public sealed class AdvertTests : IDisposable
     public void In_a_battle_level_the_reward_is_paid_without_a_hint()
     {
         Island();
-        var owner = new GameObject("Owner").AddComponent<FakeOwner>();
+        var owner = Owner();
         UIManager.Instance.DeactivateHintUI();
         BattleManager.IsBattleLevel = true;
         Watch(AdManager.IncursionCDDone, toTheEnd: true);
@@ -213,7 +215,6 @@ public sealed class AdvertTests : IDisposable
 
     /// <summary>
     /// Every reward through the advert button of the screen that owns it and the game's own advert, watched to the end.
-    /// The incursions are not in the game yet: their row asks through the advert manager and is paid through its seam.
     /// </summary>
     [Theory]
     [InlineData(AdManager.DoubleOfflineProfit)]
@@ -222,14 +223,12 @@ public sealed class AdvertTests : IDisposable
     [InlineData(AdManager.DoubleBattleReward)]
     [InlineData(AdManager.TrainSoldierDone)]
     [InlineData(AdManager.IncursionCDDone)]
-    public void Each_reward_is_granted_once_by_its_owner_on_the_main_thread(string reward)
+    public void Each_reward_is_granted_once_by_its_own_screen(string reward)
     {
         Island();
         var viewer = new AdvertViewer(_game!.Host);
-        var owner = new GameObject("Owner").AddComponent<FakeOwner>();
         var wallet = PlayDataManager.Instance;
         var food = wallet.ResourceStorage["食物"];
-        var mainThread = Environment.CurrentManagedThreadId;
         Action ask;
         Action paid;
         switch (reward)
@@ -307,17 +306,25 @@ public sealed class AdvertTests : IDisposable
                 paid = () => Assert.False(panel.GameObject.ActiveSelf);
                 break;
             }
-            default:
-                ask = () => ShellHooks.Adverts()!.ShowRewardedAdvert(reward);
-                paid = () => Assert.Equal([(reward, mainThread)], owner.Paid.Zip(owner.Threads));
+            case AdManager.IncursionCDDone:
+            {
+                var incursions = IncursionManager.Instance!;
+                incursions.NowCount = 0;
+                UIManager.Instance.IncursionUI!.SetActive(true);
+                viewer.Step(2);
+                var screen = UIManager.Instance.IncursionUI.GetComponent<IncursionUI>()!;
+                ask = () => screen.AdvertButton!.OnClick.Invoke();
+                paid = () => Assert.Equal(incursions.CountAbove, incursions.NowCount);
                 break;
+            }
+            default:
+                throw new ArgumentOutOfRangeException(nameof(reward), reward, "no row for this reward");
         }
 
         viewer.Watch(ask);
         viewer.Step(2);
 
         paid();
-        if (reward != AdManager.IncursionCDDone) Assert.Empty(owner.Paid);
         if (reward != AdManager.DoubleOfflineProfit) Assert.Equal(food, wallet.ResourceStorage["食物"]);
         Assert.Equal(1, AdManager.Current!.Granted);
         Assert.Equal(reward + "_Advertise", Assert.Single(Events()).GetProperty("productName").GetString());
@@ -402,7 +409,15 @@ public sealed class AdvertTests : IDisposable
         Step(2);
     }
 
-    /// <summary>Stands in for the incursions.</summary>
+    /// <summary>The stand-in owner; the world's incursion manager steps aside so the stand-in hears the charge refill.</summary>
+    private FakeOwner Owner()
+    {
+        if (IncursionManager.Instance is { } incursions) EngineObject.Destroy(incursions.GameObject);
+        _game!.Host.Step();
+        return new GameObject("Owner").AddComponent<FakeOwner>();
+    }
+
+    /// <summary>Stands in for the incursions, to tell on which thread the reward arrives.</summary>
     private sealed class FakeOwner : Component, IIncursionCDDoneReward
     {
         public readonly List<string> Paid = new();
