@@ -14,11 +14,12 @@ namespace Soak;
 
 /// <summary>
 /// The late game left running headless: every island bought, every tech, the camp and a building on every
-/// foundation, 60 workers gathering, soldiers trained and more in training, stepped at a fixed frame time as fast as
-/// the machine goes for a number of in-game hours. Every 10 in-game minutes it prints the frame cost, the object
-/// count, managed memory and the error lines; it ends with 1 on any error line, on an object count or memory that
-/// keeps growing (see <see cref="GrowthJudge"/>), or on a final save that does not hold the world.
-/// `dotnet run -c Release --project bench/Soak -- [hours]`.
+/// foundation, as many workers as a game can own gathering, soldiers trained and more in training (with
+/// `--incursions`, an incursion started every ten minutes), stepped at a fixed frame time as fast as the machine
+/// goes for a number of in-game hours. Every 10 in-game minutes it prints the frame cost, the object count, managed
+/// memory and the error lines; it ends with 1 on any error line, on an object count or memory that keeps growing
+/// (see <see cref="GrowthJudge"/>), on an incursion that does not end within ten in-game minutes, or on a final save
+/// that does not hold the world. `dotnet run -c Release --project bench/Soak -- [hours] [--incursions]`.
 /// </summary>
 public static class Program
 {
@@ -34,10 +35,16 @@ public static class Program
     public static int Main(string[] args)
     {
         var hours = 1.0;
-        if (args.Length > 0 && (!double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out hours) || !(hours > 0) || hours > 48))
+        var hoursGiven = false;
+        foreach (var arg in args)
         {
-            Console.Error.WriteLine($"usage: Soak [in-game hours, above 0 and at most 48; default 1] (got '{args[0]}')");
-            return 2;
+            if (arg == "--incursions") _withIncursions = true;
+            else if (!hoursGiven && double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out hours) && hours > 0 && hours <= 48) hoursGiven = true;
+            else
+            {
+                Console.Error.WriteLine($"usage: Soak [in-game hours, above 0 and at most 48; default 1] [--incursions] (got '{arg}')");
+                return 2;
+            }
         }
         Log.ToConsole = false;
         var folder = Path.Combine(Path.GetTempPath(), "floatingisles-soak-" + Guid.NewGuid().ToString("N"));
@@ -75,11 +82,24 @@ public static class Program
         var wall = Stopwatch.StartNew();
         for (var s = 1; s <= samples; s++)
         {
+            Defend(host);
             for (var f = 0; f < framesPerSample; f++)
             {
                 watch.Restart();
                 host.Step();
                 frames[f] = watch.Elapsed.TotalMilliseconds;
+                if (f % 30 == 0) TakeReward();
+            }
+            if (IncursionManager.Instance is { IsIncursion: true })
+            {
+                var m = IncursionManager.Instance;
+                var foes = BattleManager.Current?.EnmeyList.Where(e => e.Alive()).ToList() ?? [];
+                var alive = foes.Count(e => e.GetComponent<BasicProperty>() is { IsDead: false });
+                var where = string.Join(" ", foes.Take(4).Select(e => e.Transform.Position.ToString("0", CultureInfo.InvariantCulture)));
+                errors.Add($"[{s * SampleMinutes} min] an incursion has not ended in {SampleMinutes} in-game minutes: "
+                           + $"{m.WavesStarted} of {m.NowEnemySet.Count} waves out, {alive} of {foes.Count} enemies standing (at {where})");
+                IncursionManager.Instance.GiveUp();
+                host.Step(30);
             }
             KeepTraining(host);
             var count = host.World.ObjectCount;
@@ -198,6 +218,49 @@ public static class Program
         host.Step(2);
     }
 
+    private static int _incursions, _won, _lost;
+    private static bool _withIncursions;
+
+    /// <summary>An incursion as the player starts it: the charges refilled (the advert's reward), the start on the incursion
+    /// screen, and the waves once the army has taken the field.</summary>
+    private static void Defend(HeadlessHost host)
+    {
+        var incursions = IncursionManager.Instance;
+        if (!_withIncursions || incursions == null || incursions.IsIncursion || BattleManager.IsBattle) return;
+        incursions.GetSpeedUp();
+        IncursionScreens.StartPreparation(trial: false);
+        if (!incursions.IsIncursion)
+        {
+            Log.Error("Soak: the incursion was refused.");
+            return;
+        }
+        for (var i = 0; i < 900 && !BattleManager.IsBattle; i++) host.Step();
+        if (!BattleManager.IsBattle)
+        {
+            Log.Error("Soak: the incursion's army did not take the field within 30 in-game seconds.");
+            return;
+        }
+        incursions.StartIncursion();
+        _incursions++;
+    }
+
+    /// <summary>The battle reward panel, when it shows, is answered as a player does: the reward taken, or the loss left.</summary>
+    private static void TakeReward()
+    {
+        var panel = SaveLoadSystem.Instance.loadUtility?.RewardUI?.GetComponent<RewardUI>();
+        if (panel == null || !panel.GameObject.ActiveSelf) return;
+        if (panel.SuccessInterface.Alive() && panel.SuccessInterface!.ActiveSelf)
+        {
+            _won++;
+            panel.GetReward();
+        }
+        else
+        {
+            _lost++;
+            panel.GetFail();
+        }
+    }
+
     /// <summary>Between samples: more soldiers into the queue while the ceiling allows, so training never stops.</summary>
     private static void KeepTraining(HeadlessHost host)
     {
@@ -212,7 +275,8 @@ public static class Program
         var soldiers = army?.Rosters.Sum(r => r.SoldierList.Count) ?? 0;
         return $"{islands} islands, {BuildingManager.Instance.allBuildings.Count} buildings, {WorkerManager.Instance!.WorkerControllerSet.Count} workers, "
                + $"{soldiers} soldiers in the army, {production.ToTrainQueue.Sum(b => b.Num)} in training, population {production.NowPopulation}/{production.PopulationCeiling}, "
-               + $"{ScienceSystemManager.Instance.UnLockedScience.Count} techs";
+               + $"{ScienceSystemManager.Instance.UnLockedScience.Count} techs"
+               + (_withIncursions ? $"; {_incursions} incursions started ({_won} won, {_lost} lost)" : "");
     }
 
     // ---- verdicts ----
