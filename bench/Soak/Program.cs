@@ -82,6 +82,7 @@ public static class Program
         var wall = Stopwatch.StartNew();
         for (var s = 1; s <= samples; s++)
         {
+            var before = errors.Count;
             Defend(host);
             for (var f = 0; f < framesPerSample; f++)
             {
@@ -107,7 +108,6 @@ public static class Program
             objects.Add(count);
             kinds.Add(CountByName(host.World));
             memory.Add(bytes);
-            var before = errors.Count;
             TakeErrors(log, errors, $"{s * SampleMinutes} min");
             var sorted = frames.Order().ToArray();
             Console.WriteLine($"  {s * SampleMinutes,4} min   {frames.Average(),6:0.000} / {sorted[(int)(sorted.Length * 0.95)],6:0.000} / {sorted[^1],7:0.00}   {count,9:N0}   {bytes / 1048576.0,11:0.0}   {errors.Count - before,6}");
@@ -345,8 +345,9 @@ public static class Program
         if (!file.HasKey("ResourceStorage")) problems.Add("no wallet saved");
         var queued = file.TryGet<List<UnitQueueBlock>>(UnitProduceManager.ToTrainQueueKey, out var queue) ? queue?.Sum(b => b.Num) ?? 0 : 0;
         if (queued != UnitProduceManager.Instance.ToTrainQueue.Sum(b => b.Num)) problems.Add($"{queued} soldiers in training saved of {UnitProduceManager.Instance.ToTrainQueue.Sum(b => b.Num)}");
+        var before = errors.Count;
         TakeErrors(log, errors, "the final save");
-        foreach (var e in errors) problems.Add(e);
+        problems.AddRange(errors.Skip(before));
         if (problems.Count == 0)
         {
             Console.WriteLine("  final save: read back whole (islands, army, training queue, wallet)");
