@@ -96,7 +96,13 @@ public static class Program
                 var m = IncursionManager.Instance;
                 var foes = BattleManager.Current?.EnmeyList.Where(e => e.Alive()).ToList() ?? [];
                 var alive = foes.Count(e => e.GetComponent<BasicProperty>() is { IsDead: false });
-                var where = string.Join(" ", foes.Take(4).Select(e => e.Transform.Position.ToString("0", CultureInfo.InvariantCulture)));
+                var where = string.Join(", ", foes.Take(4).Select(e =>
+                {
+                    var ai = e.GetComponent<AIAgent>();
+                    var nav = ai?.agent;
+                    return e.Transform.Position.ToString("0", CultureInfo.InvariantCulture) + " after " + (ai?.target.Alive() == true ? ai.target!.Name : "nothing")
+                           + (nav == null ? "" : nav.IsOnNavMesh ? (nav.HasPath ? ", on its way" : ", no path") : ", off the walkable ground");
+                }));
                 errors.Add($"[{s * SampleMinutes} min] an incursion has not ended in {SampleMinutes} in-game minutes: "
                            + $"{m.WavesStarted} of {m.NowEnemySet.Count} waves out, {alive} of {foes.Count} enemies standing (at {where})");
                 IncursionManager.Instance.GiveUp();
