@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Bench.Shared;
 using Engine;
 using Game.Battle;
 using Game.Shell;
@@ -47,14 +48,7 @@ public static class ArmyBenchmark
             host.Step();
             for (var t = 0; t < 4; t++) manager.TroopList[t].AddSoldierNum(1002 + t % 2 * 100, 10);
             manager.FreeTroopController!.AddSoldierNum(1301, 10);
-            manager.SetNowSelectLevel(8);
-            var scene = host.World.Scenes.LoadImmediate("BattleLevel_08");
-            host.World.Scenes.SetActive(scene);
-            BattleManager.IsBattleLevel = true;
-            manager.LoadRef();
-            manager.RestoreTroop();
-            manager.BattleStartJudgeOpenTroop(false, null, Vector3.Zero, false, 0f);
-            LevelControl.Current!.InitTroopPosition();
+            LevelStage.Enter(manager, 8);
             foreach (var troop in manager.TroopList) troop.follow = follow;
             var avatar = manager.Player!;
             host.Step(WarmUpFrames);

@@ -49,18 +49,7 @@ public static class EconomyBenchmark
         try
         {
             using var host = new HeadlessHost(FrameTime, folder, rethrowExceptions: false);
-            host.World.App.ContentRoot = AppInfo.FindContentRoot();
-            GameScenes.RegisterAll(host.World);
-            host.World.Scenes.LoadImmediate(GameScenes.Start);
-            host.Step();
-            var loader = EngineObject.FindObjectOfType<LoadUtility>()!;
-            WholeWorld.PrepareSave();
-            loader.StartGame();
-            host.RunUntil(() => !SaveLoadSystem.Instance.load, 5000, "load mode to end");
-            WholeWorld.StandCamp();
-            host.Step(2);
-            WholeWorld.SpawnWorkers(workers);
-            host.Step(3);
+            WholeWorld.LoadHeadless(host, workers);
 
             var manager = WorkerManager.Instance!;
             var points = ResourcePointManager.Instance!;

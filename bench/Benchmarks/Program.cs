@@ -24,7 +24,9 @@ public static class Program
         ["army"] = ArmyBenchmark.Run,
         ["hpbars"] = HealthBarBenchmark.Run,
         ["battlescreens"] = BattleScreensBenchmark.Run,
+        ["handout"] = HandOutBenchmark.Run,
         ["incursions"] = IncursionBenchmark.Run,
+        ["hunting"] = HuntBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -37,6 +37,54 @@ internal static class BareRaylib
         }
         """;
 
+    /// <summary>
+    /// Draws the meshes of one of the game's frames again and again with plain raylib calls (the same parts, material,
+    /// instances and matrices, no game or engine code in between): the frame times in milliseconds.
+    /// </summary>
+    public static unsafe List<double> Replay(Engine.Desktop.MeshFrame frame, double seconds)
+    {
+        var shader = frame.Material.Shader;
+        var unlitAt = Raylib.GetShaderLocation(shader, "unlit");
+        var times = new List<double>();
+        var total = Stopwatch.StartNew();
+        var one = new Stopwatch();
+        while (total.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
+        {
+            one.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(frame.Background);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.SetMatrixProjection(frame.Projection);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.SetMatrixModelView(frame.View);
+            Rlgl.EnableDepthTest();
+            // The game's projection mirrors the winding, so it culls the other side too.
+            Rlgl.SetCullFace(0);
+            var unlit = -1;
+            foreach (var d in frame.Draws)
+            {
+                if (d.Transparent) Rlgl.DisableDepthMask();
+                var u = d.Unlit ? 1 : 0;
+                if (u != unlit) Raylib.SetShaderValue(shader, unlitAt, u, ShaderUniformDataType.Int);
+                unlit = u;
+                fixed (Matrix4x4* p = d.Instances) Raylib.DrawMeshInstanced(d.Part, frame.Material, p, d.Instances.Length);
+            }
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(1);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.DisableDepthTest();
+            Raylib.EndDrawing();
+            times.Add(one.Elapsed.TotalMilliseconds);
+        }
+        return times;
+    }
+
     public static unsafe double Run(int n, double seconds, bool immediate)
     {
         var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);

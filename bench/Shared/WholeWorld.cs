@@ -45,6 +45,26 @@ public static class WholeWorld
         for (var i = 0; i < workers; i++) manager.SpawnWorker(at);
     }
 
+    /// <summary>
+    /// Headless: the start screen, the start button on a save with every island bought, the load, then the camp and
+    /// <paramref name="workers"/> beside it (not yet handed out).
+    /// </summary>
+    public static void LoadHeadless(HeadlessHost host, int workers)
+    {
+        host.World.App.ContentRoot = AppInfo.FindContentRoot();
+        GameScenes.RegisterAll(host.World);
+        host.World.Scenes.LoadImmediate(GameScenes.Start);
+        host.Step();
+        var loader = EngineObject.FindObjectOfType<LoadUtility>()!;
+        PrepareSave();
+        loader.StartGame();
+        host.RunUntil(() => !SaveLoadSystem.Instance.load, 5000, "load mode to end");
+        StandCamp();
+        host.Step(2);
+        SpawnWorkers(workers);
+        host.Step(3);
+    }
+
     /// <summary>Hands the workers out over the points, all in one frame, as a player's allocation screen does.</summary>
     public static void HandOut()
     {

@@ -90,11 +90,28 @@ public sealed class DesktopHost : IDisposable
 
     public double PresentMs { get; private set; }
 
+    /// <summary>Milliseconds of the last 3D pass spent choosing and batching meshes.</summary>
+    public double CollectMs => _renderer?.CollectMs ?? 0;
+
     /// <summary>Vertices sent to the 3D pass in the last frame.</summary>
     public long DrawnVertices => _renderer?.DrawnVertices ?? 0;
 
     /// <summary>Renderers drawn in the last frame, after culling.</summary>
     public int DrawnRenderers => _renderer?.DrawnRenderers ?? _lastDrawn;
+
+    /// <summary>
+    /// Runs one frame and returns its mesh draws as they went to raylib (null when its 3D view was hidden or had no
+    /// camera), for drawing them again with plain raylib calls.
+    /// </summary>
+    public MeshFrame? CaptureMeshFrame()
+    {
+        if (_renderer == null) return null;
+        _renderer.CaptureNext = true;
+        var before = _renderer.Captured;
+        Frame();
+        _renderer.CaptureNext = false;
+        return ReferenceEquals(_renderer.Captured, before) ? null : _renderer.Captured;
+    }
 
     /// <summary>Opens, runs until the window closes, <see cref="AppInfo.Quit"/> or the frame limit, closes.</summary>
     public int Run(string? firstScene)

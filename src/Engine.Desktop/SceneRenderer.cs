@@ -39,6 +39,16 @@ internal sealed class SceneRenderer : IDisposable
 
     public long DrawnVertices { get; private set; }
 
+    /// <summary>Milliseconds of the last frame spent choosing and batching the meshes to draw.</summary>
+    public double CollectMs { get; private set; }
+
+    /// <summary>Set before a frame to keep that frame's mesh draws in <see cref="Captured"/>.</summary>
+    public bool CaptureNext { get; set; }
+
+    public MeshFrame? Captured { get; private set; }
+
+    private MeshFrame? _capture;
+
     public void Draw(World world, int width, int height)
     {
         DrawnRenderers = 0;
@@ -76,9 +86,19 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetScene(lightDir, lightColor, Rgba.Rgb(settings.AmbientColor), cam.Transform.Position, Rgba.Rgb(settings.FogColor), fog);
 
         Begin3D(view, projection);
+        _capture = CaptureNext
+            ? new MeshFrame
+            {
+                Projection = Matrix4x4.Transpose(projection), View = Matrix4x4.Transpose(view), Material = _shader.Material,
+                Background = Rgba.ToColor(settings.SkyGradient ? settings.SkyHorizonColor : cam.BackgroundColor),
+            }
+            : null;
+        CaptureNext = false;
         try
         {
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             CollectMeshes(registry, cam);
+            CollectMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             DrawOpaque();
             if (Shadows) DrawShadows(registry, cam);
             DrawTransparent();
@@ -87,6 +107,8 @@ internal sealed class SceneRenderer : IDisposable
         finally
         {
             End3D();
+            if (_capture != null) Captured = _capture;
+            _capture = null;
         }
         _meshes.EndFrame();
         Camera.RaiseEndRendering(cam);
@@ -150,6 +172,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    // Compiled optimised at its first call (a loading frame), not replaced on the stack in the middle of play.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void CollectMeshes(RenderRegistry registry, Camera cam)
     {
         foreach (var list in _opaque.Values) list.Clear();
@@ -210,6 +234,7 @@ internal sealed class SceneRenderer : IDisposable
                     Raylib.DrawMeshInstanced(part, _shader.Material, p, span.Length);
                     DrawCalls++;
                     DrawnVertices += (long)part.VertexCount * span.Length;
+                    _capture?.Draws.Add(new MeshDraw(part, span.ToArray(), key.Unlit, Transparent: false));
                 }
         }
         if (unused != null)
@@ -240,6 +265,7 @@ internal sealed class SceneRenderer : IDisposable
                     Raylib.DrawMeshInstanced(part, _shader.Material, p, span.Length);
                     DrawCalls++;
                     DrawnVertices += (long)part.VertexCount * span.Length;
+                    _capture?.Draws.Add(new MeshDraw(part, span.ToArray(), unlit, Transparent: true));
                 }
         }
         Rlgl.EnableDepthMask();

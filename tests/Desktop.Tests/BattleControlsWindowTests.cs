@@ -17,26 +17,52 @@ public class BattleControlsWindowTests(DisplayServer display)
 
     private static (int X, int Y) Centre(Box b) => (b.X + b.W / 2, ScreenHeight - (b.Y + b.H / 2));
 
-    [WindowFact]
-    public void Troop_cards_are_dragged_into_the_field_and_a_fight_shows_its_health_bars()
+    /// <summary>Level 1 entered from the developer panel with the mouse, in a window of the given size, once its loading screen has gone.</summary>
+    private (GameProcess Game, Xdo.Window Window, Dictionary<string, string> Status) EnterLevel(int width, int height)
     {
-        using var game = GameProcess.Start(display.Display, "--quality", "0");
+        var game = GameProcess.Start(display.Display, "--quality", "0", "--width", width.ToString(CultureInfo.InvariantCulture),
+            "--height", height.ToString(CultureInfo.InvariantCulture));
         var status = game.WaitForStatus(s => s.ContainsKey("ui.start") && Frame(s) >= 30, "the start screen");
         var window = Xdo.FindWindow(display.Display);
-        Click(display.Display, window, Rect(status["ui.start"]));
+        Click(display.Display, window, Rect(status["ui.start"]), height);
         game.WaitForStatus(s => s["shell.load"] == "false", "the island world to load");
 
         foreach (var letter in "debug") Xdo.Key(display.Display, window, letter.ToString());
         status = game.WaitForStatus(s => s.ContainsKey("ui.gm.switch"), "the developer panel");
-        Click(display.Display, window, Rect(status["ui.gm.switch"]));
+        Click(display.Display, window, Rect(status["ui.gm.switch"]), height);
         status = game.WaitForStatus(s => s.ContainsKey("ui.gm.soldiers"), "the cheat buttons");
-        Click(display.Display, window, Rect(status["ui.gm.soldiers"]));
+        Click(display.Display, window, Rect(status["ui.gm.soldiers"]), height);
         status = game.WaitForStatus(s => s["army.soldiers"] == "4", "four soldiers in the army");
-        Click(display.Display, window, Rect(status["ui.gm.level1"]));
+        Click(display.Display, window, Rect(status["ui.gm.level1"]), height);
         status = game.WaitForStatus(s => s.GetValueOrDefault("battle.is_level") == "true" && s["battle.enemies"] == "4"
             && s.ContainsKey("ui.battle.troop0"), "level 1 with its troop cards", 120);
-        var entered = Frame(status);
-        status = game.WaitForStatus(s => Frame(s) > entered + 90, "the loading screen to go");
+        status = game.WaitForStatus(s => !s["scenes"].Contains("LoadingBattle", StringComparison.Ordinal), "the loading screen to go", 120);
+        // A few frames more, so the one shown is drawn without the cover.
+        var gone = Frame(status);
+        status = game.WaitForStatus(s => Frame(s) > gone + 5, "the frames after the cover");
+        return (game, window, status);
+    }
+
+    [WindowFact]
+    public void The_troop_cards_hold_in_the_smallest_window()
+    {
+        var (game, window, status) = EnterLevel(800, 600);
+        using var _ = game;
+        GameDriver.Screenshot(display.Display, game, window, 1, "battle-troop-cards-800x600.png");
+        var boxes = Enumerable.Range(0, 4).Select(i => Rect(status["ui.battle.troop" + i])).Append(Rect(status["ui.level.pause"])).ToList();
+        foreach (var b in boxes)
+            Assert.True(b.X >= 0 && b.X + b.W <= 800 && b.Y >= 0 && b.Y + b.H <= 600, $"a control is off screen: {b}");
+        for (var i = 0; i < 3; i++)
+            Assert.True(boxes[i].X + boxes[i].W <= boxes[i + 1].X, $"cards {i} and {i + 1} overlap");
+        Assert.Equal("0", status["errors"]);
+        GameDriver.Stop(display.Display, game, window);
+    }
+
+    [WindowFact]
+    public void Troop_cards_are_dragged_into_the_field_and_a_fight_shows_its_health_bars()
+    {
+        var (game, window, status) = EnterLevel(1280, 720);
+        using var _ = game;
         var cards = GameDriver.Screenshot(display.Display, game, window, 1, "battle-troop-cards.png");
         // Four cream cards along the bottom of the screen.
         Assert.True(cards.Count(380, 560, 980, 720, p => p.R > 235 && p.G > 225 && p.B > 200) > 20_000, "the troop cards are not on screen");

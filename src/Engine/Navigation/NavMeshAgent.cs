@@ -249,19 +249,17 @@ public sealed class NavMeshAgent : Component
         }
     }
 
-    /// <summary>Searches the path within <paramref name="budget"/> cells; one cut short by that budget is not taken
-    /// where <paramref name="mayWait"/>: the request stays pending (<paramref name="waits"/>) for a larger budget.</summary>
-    internal int AnswerRequest(int budget, bool mayWait, out bool waits)
+    /// <summary>Searches the path within <paramref name="budget"/> cells of this frame; one that needs more stays
+    /// pending (<paramref name="waits"/>) and goes on in the next frame.</summary>
+    internal int AnswerRequest(int budget, out bool waits)
     {
         waits = false;
         PathPending = false;
         if (!_hasDestination || !IsOnNavMesh) return 0;
-        var s = NavigationSystem.Current;
-        var status = s.ComputePath(Transform.Position, _destination, AreaMask, _scratch, budget, out var spent);
-        if (mayWait && status == NavMeshPathStatus.PathPartial && spent >= budget)
+        var status = NavigationSystem.Current.ComputeAgentPath(this, _destination, AreaMask, _scratch, budget, out var spent, out waits);
+        if (waits)
         {
             PathPending = true;
-            waits = true;
             return spent;
         }
         _corners.Clear();

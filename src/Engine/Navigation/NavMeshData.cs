@@ -27,6 +27,7 @@ public sealed class NavMeshData
     internal NavSearch? Search;
     internal NavigationSystem? Owner;
 
+    /// <summary>The scratch of the agents' searches, which may wait between frames.</summary>
     internal NavSearch SearchFor(NavGrid g)
     {
         if (Search == null || !ReferenceEquals(_searchGrid, g))
@@ -37,5 +38,18 @@ public sealed class NavMeshData
         return Search;
     }
 
+    /// <summary>The scratch of searches answered at once (path queries), so they never disturb a waiting agent's.</summary>
+    internal NavSearch QueryFor(NavGrid g)
+    {
+        if (_query == null || !ReferenceEquals(_queryGrid, g))
+        {
+            _query = new NavSearch(g);
+            _queryGrid = g;
+        }
+        return _query;
+    }
+
     private NavGrid? _searchGrid;
+    private NavGrid? _queryGrid;
+    private NavSearch? _query;
 }

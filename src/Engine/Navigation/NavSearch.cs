@@ -48,45 +48,99 @@ internal sealed class NavSearch
         return (dx + dz + (Sqrt2 - 2f) * MathF.Min(dx, dz)) * cell;
     }
 
+    // The search in progress, kept between calls so that one search can go on in a later frame.
+    private int _start, _goal, _mask, _best, _expansions;
+    private float _gx, _gz, _bestH, _bestG;
+    private bool _reached, _finished;
+
+    /// <summary>Changes with every search begun on this grid: a search left waiting is only taken up again while it
+    /// has not changed, since another search overwrites the scratch.</summary>
+    public int Generation => _id;
+
+    /// <summary>Cells expanded by the search in progress so far.</summary>
+    public int Expansions => _expansions;
+
+    /// <summary>The search in progress reached its goal.</summary>
+    public bool Reached => _reached;
+
     /// <summary>
     /// Searches from <paramref name="start"/> toward <paramref name="goal"/> (or toward <paramref name="goalPoint"/> when
     /// goal is -1). Fills <paramref name="cells"/> start first and returns whether the goal was reached; otherwise the
     /// cells lead to the explored cell nearest to the goal.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Run(int start, int goal, Vector3 goalPoint, int mask, int budget, List<int> cells, out int expansions)
     {
+        Begin(start, goal, goalPoint, mask);
+        Continue(budget);
+        expansions = _expansions;
+        Path(cells);
+        return _reached;
+    }
+
+    /// <summary>Starts a search; <see cref="Continue"/> runs it.</summary>
+    public void Begin(int start, int goal, Vector3 goalPoint, int mask)
+    {
+        var g = _g;
+        var w = g.W;
+        var cell = g.Cell;
+        if (++_id >= (1 << 26) - 1)
+        {
+            for (var k = 0; k < _nodes.Length; k++) _nodes[k].MarkDir = 0;
+            _id = 1;
+        }
+        _start = start;
+        _goal = goal;
+        _mask = mask;
+        if (goal >= 0) { _gx = goal % w + 0.5f; _gz = goal / w + 0.5f; }
+        else { _gx = (goalPoint.X - g.OriginX) / cell; _gz = (goalPoint.Z - g.OriginZ) / cell; }
+        _heapN = 0;
+        ref var sn = ref _nodes[start];
+        sn.Cost = 0f;
+        sn.MarkDir = (_id * 2) << 3;
+        var startH = Octile(start % w + 0.5f - _gx, start / w + 0.5f - _gz, cell);
+        Push(startH * HeuristicWeight, start);
+        _best = start;
+        _bestH = startH;
+        _bestG = 0f;
+        _expansions = 0;
+        _reached = false;
+        _finished = false;
+    }
+
+    /// <summary>
+    /// Expands at most <paramref name="budget"/> more cells of the search begun last; true once it is over (the goal
+    /// reached, or nothing left to expand), false when the budget ran out first and it may go on later.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool Continue(int budget)
+    {
+        if (_finished) return true;
         var g = _g;
         var w = g.W;
         var nodes = _nodes;
         var packed = g.Packed;
         var offsets = _offset;
         var cell = g.Cell;
-        if (++_id >= (1 << 26) - 1)
-        {
-            for (var k = 0; k < nodes.Length; k++) nodes[k].MarkDir = 0;
-            _id = 1;
-        }
         var seen = _id * 2;
         var closed = seen + 1;
-        float gx, gz;
-        if (goal >= 0) { gx = goal % w + 0.5f; gz = goal / w + 0.5f; }
-        else { gx = (goalPoint.X - g.OriginX) / cell; gz = (goalPoint.Z - g.OriginZ) / cell; }
-
-        _heapN = 0;
-        ref var sn = ref nodes[start];
-        sn.Cost = 0f;
-        sn.MarkDir = seen << 3;
-        var startH = Octile(start % w + 0.5f - gx, start / w + 0.5f - gz, cell);
-        Push(startH * HeuristicWeight, start);
-        var best = start;
-        var bestH = startH;
-        var bestG = 0f;
-        expansions = 0;
-        var reached = false;
+        var gx = _gx;
+        var gz = _gz;
+        var goal = _goal;
+        var mask = _mask;
+        var best = _best;
+        var bestH = _bestH;
+        var bestG = _bestG;
+        var expansions = _expansions;
+        var stop = expansions + Math.Max(1, budget);
         Span<bool> open = stackalloc bool[4];
-        while (_heapN > 0)
+        while (true)
         {
+            if (_heapN == 0)
+            {
+                _finished = true;
+                break;
+            }
+            if (expansions >= stop) break;
             var cur = Pop();
             ref var cn = ref nodes[cur];
             if (cn.MarkDir >> 3 == closed) continue;
@@ -95,7 +149,8 @@ internal sealed class NavSearch
             if (cur == goal)
             {
                 best = cur;
-                reached = true;
+                _reached = true;
+                _finished = true;
                 break;
             }
             int x = cur % w, z = cur / w;
@@ -107,7 +162,6 @@ internal sealed class NavSearch
                 bestH = h;
                 bestG = cg;
             }
-            if (expansions >= budget) break;
             var bits = (int)(packed[cur] >> 8) & 0xFF;
             for (var d = 0; d < 8; d++)
             {
@@ -137,17 +191,27 @@ internal sealed class NavSearch
                 Push(cost + hj * HeuristicWeight, j);
             }
         }
-
-        cells.Clear();
-        for (var c = best; ; c -= offsets[nodes[c].MarkDir & 7])
-        {
-            cells.Add(c);
-            if (c == start) break;
-        }
-        cells.Reverse();
-        return reached;
+        _best = best;
+        _bestH = bestH;
+        _bestG = bestG;
+        _expansions = expansions;
+        return _finished;
     }
 
+    /// <summary>The cells from the start to the goal, or to the explored cell nearest to it.</summary>
+    public void Path(List<int> cells)
+    {
+        cells.Clear();
+        for (var c = _best; ; c -= _offset[_nodes[c].MarkDir & 7])
+        {
+            cells.Add(c);
+            if (c == _start) break;
+        }
+        cells.Reverse();
+    }
+
+    // Inlined into the optimised search: on their own they would run unoptimised code through the busy first seconds.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(float f, int i)
     {
         if (_heapN == _heapF.Length)
@@ -170,6 +234,7 @@ internal sealed class NavSearch
         hi[k] = i;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Pop()
     {
         var hf = _heapF;

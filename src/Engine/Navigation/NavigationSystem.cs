@@ -26,14 +26,22 @@ public sealed class NavigationSystem : WorldSystem
     /// <summary>Cells one path search may expand before it settles for a partial path.</summary>
     public int SearchLimit { get; set; } = 400_000;
 
-    /// <summary>Cells all agents' path searches may expand in one frame; later requests wait (their path is pending), and
-    /// so does one that would need more than is left.</summary>
-    public int PathBudgetPerFrame { get; set; } = 40_000;
+    /// <summary>Cells all agents' path searches may expand in one frame (a few milliseconds); later requests wait (their
+    /// path is pending), and a search that needs more than is left goes on in the next frame.</summary>
+    public int PathBudgetPerFrame { get; set; } = 10_000;
 
     /// <summary>Random source of <see cref="NavMesh.RandomPoint"/>; seeded, so runs repeat.</summary>
     public Random Random { get; set; } = new(20240611);
 
     public IReadOnlyList<NavMeshData> Data => _data;
+
+    /// <summary>Cells expanded, and milliseconds spent, answering path requests in the last frame; for benchmarks.</summary>
+    public int ExpansionsLastFrame { get; private set; }
+
+    public double SearchMsLastFrame { get; private set; }
+
+    /// <summary>Path requests left waiting for a later frame.</summary>
+    public int WaitingRequests => _requests.Count;
 
     public IReadOnlyList<NavMeshAgent> Agents => _agents;
 
@@ -83,7 +91,7 @@ public sealed class NavigationSystem : WorldSystem
     internal void Remove(NavMeshAgent a)
     {
         _agents.Remove(a);
-        _requests.Remove(a);
+        CancelRequest(a);
     }
 
     internal void Add(NavMeshObstacle o) { if (!_obstacles.Contains(o)) _obstacles.Add(o); }
@@ -95,7 +103,11 @@ public sealed class NavigationSystem : WorldSystem
         if (!_requests.Contains(a)) _requests.Add(a);
     }
 
-    internal void CancelRequest(NavMeshAgent a) => _requests.Remove(a);
+    internal void CancelRequest(NavMeshAgent a)
+    {
+        _requests.Remove(a);
+        if (ReferenceEquals(_waiting, a)) _waiting = null;
+    }
 
     // ---- lookups ----
 
@@ -132,16 +144,45 @@ public sealed class NavigationSystem : WorldSystem
 
     internal NavMeshPathStatus ComputePath(Vector3 from, Vector3 to, int mask, List<Vector3> corners, int budget, out int expansions)
     {
-        corners.Clear();
         expansions = 0;
-        if (!FindCell(from, EndSearchRadius, mask, true, out var data, out var start, out var sp, out _)) return NavMeshPathStatus.PathInvalid;
+        if (!BeginPath(from, to, mask, corners, waiting: false, out var p)) return p.Status;
+        p.Search.Continue(Math.Max(1, budget));
+        expansions = p.Search.Expansions;
+        return EndPath(p, corners);
+    }
+
+    // A path search under way: what its end needs, and what tells whether it can still be taken up again.
+    private struct PathWork
+    {
+        public NavMeshPathStatus Status;
+        public NavGrid Grid;
+        public NavSearch Search;
+        public int Generation;
+        public int CarveVersion;
+        public Vector3 From, To, StartPoint, GoalPoint;
+        public int Mask;
+        public bool Partial;
+    }
+
+    // Only one search waits at a time: it stays first in the queue, so no other agent's search runs before it goes on.
+    private NavMeshAgent? _waiting;
+    private PathWork _waitingWork;
+
+    // False when the path needs no search (Status tells it: invalid, or a straight line already in corners).
+    private bool BeginPath(Vector3 from, Vector3 to, int mask, List<Vector3> corners, bool waiting, out PathWork p)
+    {
+        corners.Clear();
+        p = default;
+        p.Status = NavMeshPathStatus.PathInvalid;
+        if (!FindCell(from, EndSearchRadius, mask, true, out var data, out var start, out var sp, out _)) return false;
         var g = data!.Grid!;
         var goal = g.Nearest(to, EndSearchRadius, mask, true, out var gp, out _);
         if (goal >= 0 && g.LineWalkable(sp, gp, mask))
         {
             corners.Add(sp);
             if (gp != sp) corners.Add(gp);
-            return NavMeshPathStatus.PathComplete;
+            p.Status = NavMeshPathStatus.PathComplete;
+            return false;
         }
         var partial = false;
         var labels = g.Labels(mask);
@@ -153,10 +194,68 @@ public sealed class NavigationSystem : WorldSystem
             if (goal < 0) goal = start;
             gp = g.PointIn(goal, to);
         }
-        var reached = data.SearchFor(g).Run(start, goal, gp, mask, Math.Max(1, budget), _cells, out expansions);
-        var end = reached ? gp : g.PointIn(_cells[^1], to);
-        StringPull(g, _cells, sp, end, mask, corners);
-        return reached && !partial ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        var search = waiting ? data.SearchFor(g) : data.QueryFor(g);
+        search.Begin(start, goal, gp, mask);
+        p = new PathWork
+        {
+            Grid = g, Search = search, Generation = search.Generation, CarveVersion = g.CarveVersion,
+            From = from, To = to, StartPoint = sp, GoalPoint = gp, Mask = mask, Partial = partial,
+        };
+        return true;
+    }
+
+    private NavMeshPathStatus EndPath(in PathWork p, List<Vector3> corners)
+    {
+        corners.Clear();
+        var reached = p.Search.Reached;
+        p.Search.Path(_cells);
+        var end = reached ? p.GoalPoint : p.Grid.PointIn(_cells[^1], p.To);
+        StringPull(p.Grid, _cells, p.StartPoint, end, p.Mask, corners);
+        return reached && !p.Partial ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+    }
+
+    /// <summary>
+    /// An agent's path within <paramref name="budget"/> cells of this frame. A search that needs more waits
+    /// (<paramref name="waits"/>) and goes on where it stopped in the next frame, until it is done or has spent
+    /// <see cref="SearchLimit"/>; it starts over when the mesh, its carving, the destination or the scratch changed.
+    /// </summary>
+    internal NavMeshPathStatus ComputeAgentPath(NavMeshAgent agent, Vector3 to, int mask, List<Vector3> corners, int budget, out int spent, out bool waits)
+    {
+        spent = 0;
+        waits = false;
+        PathWork p;
+        var before = 0;
+        if (ReferenceEquals(_waiting, agent) && StillGoing(_waitingWork, to, mask))
+        {
+            p = _waitingWork;
+            before = p.Search.Expansions;
+        }
+        else if (!BeginPath(agent.Transform.Position, to, mask, corners, waiting: true, out p))
+        {
+            _waiting = null;
+            return p.Status;
+        }
+        _waiting = null;
+        var allowance = Math.Max(1, Math.Min(budget, SearchLimit - before));
+        var done = p.Search.Continue(allowance);
+        spent = p.Search.Expansions - before;
+        if (!done && p.Search.Expansions < SearchLimit)
+        {
+            _waiting = agent;
+            _waitingWork = p;
+            waits = true;
+            return NavMeshPathStatus.PathPartial;
+        }
+        return EndPath(p, corners);
+    }
+
+    private bool StillGoing(in PathWork p, Vector3 to, int mask)
+    {
+        if (p.Mask != mask || Vector3.DistanceSquared(p.To, to) > 1e-6f) return false;
+        if (p.Search.Generation != p.Generation || p.Grid.CarveVersion != p.CarveVersion) return false;
+        foreach (var d in _data)
+            if (ReferenceEquals(d.Grid, p.Grid)) return true;
+        return false;
     }
 
     // Keeps only the cells where the straight line has to bend.
@@ -218,17 +317,18 @@ public sealed class NavigationSystem : WorldSystem
     {
         if (phase != FramePhase.PostUpdate) return;
         foreach (var o in _obstacles.ToArray()) o.RestampIfMoved();
-        AnswerRequests();
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        ExpansionsLastFrame = AnswerRequests();
+        SearchMsLastFrame = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var dt = World.Clock.DeltaTime;
         foreach (var a in _agents.ToArray())
             if (a.IsActiveAndEnabled) a.Step(dt);
     }
 
-    private void AnswerRequests()
+    private int AnswerRequests()
     {
-        if (_requests.Count == 0) return;
+        if (_requests.Count == 0) return 0;
         var spent = 0;
-        var whole = Math.Min(SearchLimit, PathBudgetPerFrame);
         var batch = _requests.ToArray();
         _requests.Clear();
         for (var i = 0; i < batch.Length; i++)
@@ -236,19 +336,18 @@ public sealed class NavigationSystem : WorldSystem
             if (spent >= PathBudgetPerFrame)
             {
                 for (var k = i; k < batch.Length; k++) _requests.Add(batch[k]);
-                return;
+                return spent;
             }
             var a = batch[i];
             if (!a.IsActiveAndEnabled) continue;
-            // A search that runs out of what is left of the frame's budget is not cut short: it goes first next frame,
-            // with the whole budget, which the first search of a frame always has.
-            var allowance = Math.Min(SearchLimit, Math.Max(1, PathBudgetPerFrame - spent));
-            spent += a.AnswerRequest(allowance, allowance < whole, out var waits);
+            // A search that runs out of what is left of the frame's budget goes on first in the next frame.
+            spent += a.AnswerRequest(Math.Max(1, PathBudgetPerFrame - spent), out var waits);
             if (!waits) continue;
             _requests.Insert(0, a);
             for (var k = i + 1; k < batch.Length; k++) _requests.Add(batch[k]);
-            return;
+            return spent;
         }
+        return spent;
     }
 
     protected internal override void Detached()
@@ -257,5 +356,6 @@ public sealed class NavigationSystem : WorldSystem
         _agents.Clear();
         _obstacles.Clear();
         _requests.Clear();
+        _waiting = null;
     }
 }

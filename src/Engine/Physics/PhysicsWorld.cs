@@ -108,7 +108,10 @@ public sealed class PhysicsWorld : WorldSystem
         Place(c);
     }
 
+    // Hot loops of every frame are compiled optimised at their first call, in a loading frame, instead of being
+    // replaced on the stack in the middle of play.
     /// <summary>Reads every collider's place anew (done by itself at the start of each frame).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void SyncTransforms()
     {
         // Most colliders stand still: only those whose transform changed are placed again.
@@ -386,6 +389,7 @@ public sealed class PhysicsWorld : WorldSystem
 
     private readonly List<Collider> _candidates = new();
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void ContactPass()
     {
         SyncTransforms();

@@ -344,13 +344,16 @@ public class BuildingManager : Component, IWorkerBuildingSource, ICampSource
         catch (SaveFileException ex) { system.ReportDamage(ex.Message); }
         if (!string.IsNullOrEmpty(boostStart)) PlayDataManager.Instance.ResumeSpeedUp(boostStart);
 
-        // The one-shot points, the prey spawners (as they join), the workers, then the statistics.
+        // The one-shot points, the prey spawners, the workers, then the statistics.
         ResourcePointManager.Instance?.ReLoadPreyPoint();
+        Game.Hunting.HuntManager.Instance?.RestoreHuntPoint();
         WorkerManager.Instance?.RestoreWorker();
         StatisticsSystem.Instance.BeginCollectStatics();
 
         if (loader.Alive()) loader.unLoad = true;
         system.load = false;
+        // The load's garbage goes now, under the loading cover, rather than as a stall in the first seconds of play.
+        GC.Collect();
         Log.Info("World loaded.");
     }
 

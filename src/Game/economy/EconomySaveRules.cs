@@ -50,8 +50,10 @@ public static class EconomySaveRules
 
     private static string? PreyPoints(List<PreyPoint> list)
     {
-        var spawners = SlotCount(s => s.PreySpawners.Count);
-        if (list.Count > spawners) return $"lists {list.Count} one-shot points, more than the {spawners} prey spawners of the world";
+        // Each won hunt leaves a carcass and its spawner refreshes, so ungathered carcasses can outnumber the spawners;
+        // bounded by every point slot of the world, which no play reaches.
+        var slots = SlotCount(s => s.ResourcePoints.Count + s.PreySpawners.Count);
+        if (list.Count > slots) return $"lists {list.Count} one-shot points, more than the {slots} point slots of the world";
         foreach (var p in list)
         {
             if (p == null) continue;

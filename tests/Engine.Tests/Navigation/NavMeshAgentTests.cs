@@ -228,6 +228,58 @@ public class NavMeshAgentTests
         Assert.True(Vector3.Distance(second.Transform.Position, new Vector3(2, 0, 14)) < 0.2f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_search_longer_than_a_frames_budget_goes_on_where_it_stopped_and_ends_with_the_whole_path(bool queriesBetween)
+    {
+        using var host = new HeadlessHost();
+        Build(Slab(0, 0, 60, 9), Slab(0, 11, 60, 20), Slab(56, 9, 60, 11));
+        var nav = NavigationSystem.Current;
+        var from = new Vector3(2, 0, 4);
+        var to = new Vector3(2, 0, 16);
+        var whole = new List<Vector3>();
+        Assert.Equal(NavMeshPathStatus.PathComplete, nav.ComputePath(from, to, NavMesh.AllAreas, whole, nav.SearchLimit, out var expansions));
+        Assert.True(expansions > 100, $"only {expansions} cells searched");
+        // A quarter of the search a frame, and the whole limit well above it.
+        nav.PathBudgetPerFrame = expansions / 4 + 1;
+        var a = Agent(from);
+        a.SetDestination(to);
+        var frames = 0;
+        while (a.PathPending)
+        {
+            host.Step();
+            frames++;
+            Assert.True(nav.ExpansionsLastFrame <= nav.PathBudgetPerFrame, $"{nav.ExpansionsLastFrame} cells in one frame");
+            // Queries answered at once in between must not disturb the waiting search.
+            if (queriesBetween) NavMesh.CalculatePath(new Vector3(4, 0, 6), new Vector3(4, 0, 14), NavMesh.AllAreas, new NavMeshPath());
+            Assert.True(frames < 20, "the search never ended");
+        }
+        Assert.Equal(4, frames);
+        Assert.Equal(NavMeshPathStatus.PathComplete, a.PathStatus);
+        Assert.Equal(whole, a.Path.Corners);
+    }
+
+    [Fact]
+    public void A_waiting_search_starts_over_when_the_destination_changes()
+    {
+        using var host = new HeadlessHost();
+        Build(Slab(0, 0, 60, 9), Slab(0, 11, 60, 20), Slab(56, 9, 60, 11));
+        var nav = NavigationSystem.Current;
+        var from = new Vector3(2, 0, 4);
+        var expansions = Expansions(from, new Vector3(2, 0, 16));
+        nav.PathBudgetPerFrame = expansions / 3;
+        var a = Agent(from);
+        a.SetDestination(new Vector3(2, 0, 16));
+        host.Step();
+        Assert.True(a.PathPending);
+        var other = new Vector3(4, 0, 18);
+        a.SetDestination(other);
+        host.RunUntil(() => !a.PathPending, 30, "the new path");
+        Assert.Equal(NavMeshPathStatus.PathComplete, a.PathStatus);
+        Assert.True(Vector3.Distance(a.Path.Corners[^1], other) < 0.3f, $"the path ends at {a.Path.Corners[^1]}");
+    }
+
     private static int Expansions(Vector3 from, Vector3 to)
     {
         var nav = NavigationSystem.Current;

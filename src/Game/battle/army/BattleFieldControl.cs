@@ -192,6 +192,8 @@ public class BattleFieldControl : Component
 
     public void OpenTroopControlUI()
     {
+        // In the island world the panel stands in the island interface, which outlives this control's scene.
+        if (!TroopControlUI.Alive()) TroopControlUI = Game.Shell.UIManager.Instance.Transform.Find(ArmyControlPanel.ObjectName)?.GameObject;
         if (TroopControlUI.Alive()) TroopControlUI.SetActive(true);
     }
 

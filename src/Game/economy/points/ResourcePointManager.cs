@@ -218,7 +218,10 @@ public class ResourcePointManager : Component
         foreach (var record in saved)
         {
             if (record == null) continue;
-            var spawner = spawners.FirstOrDefault(s => (s is not EngineObject o || o.Alive()) && s.ResourcePointId == record.id);
+            // Several islands may keep the same prey: the carcass goes back to the spawner nearest to where it lay,
+            // so it shows, hides and belongs with its own island.
+            var spawner = spawners.Where(s => (s is not EngineObject o || o.Alive()) && s.ResourcePointId == record.id)
+                .MinBy(s => s is Component c ? System.Numerics.Vector3.DistanceSquared(c.Transform.Position, record.pos) : float.MaxValue);
             if (spawner == null) continue;
             var point = spawner.CreatePoint(record.pos);
             point?.RestoreStorage(record.storage);

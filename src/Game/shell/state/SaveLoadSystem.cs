@@ -492,6 +492,9 @@ public class SaveLoadSystem : Component
         // 44-46: incursion difficulty, attempt charges and the countdown to the next.
         Game.Battle.IncursionManager.SaveState(staging, live);
 
+        // 47: the prey spawners' countdowns.
+        Game.Hunting.HuntManager.SaveState(staging, live);
+
         // 48: the settings.
         GameSettingManager.Instance.Save(staging);
 

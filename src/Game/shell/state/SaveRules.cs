@@ -18,9 +18,11 @@ public sealed class SaveRules
     private static readonly Action<SaveRules>[] Owners =
     [
         ShellSaveRules.Add,
+        Game.Buildings.BuildingSaveRules.Add,
         Game.Economy.EconomySaveRules.Add,
         Game.Progression.ProgressionSaveRules.Add,
         Game.Battle.IncursionSaveRules.Add,
+        Game.Hunting.HuntSaveRules.Add,
     ];
 
     private readonly Dictionary<string, Rule> _exact = new(StringComparer.Ordinal);

@@ -26,7 +26,7 @@ public static class IslandInterfaceBuilder
     /// </summary>
     public static readonly IReadOnlyList<string> DrawOrder =
     [
-        UIPanels.ResourceNumUI, UIPanels.CampBtn, UIPanels.ViewSetUI, UIPanels.AdvUI, UIPanels.ExitHuntUI, UIPanels.IncursionExitUI,
+        UIPanels.ResourceNumUI, UIPanels.CampBtn, UIPanels.ViewSetUI, UIPanels.AdvUI, Game.Battle.ArmyControlPanel.ObjectName, UIPanels.ExitHuntUI, UIPanels.IncursionExitUI,
         UIPanels.PortalUI, UIPanels.HuntBeginUI, UIPanels.IncursionStartUI, UIPanels.IncursionPrepareUI, UIPanels.FinishPrepareUI,
         UIPanels.PreyUI, UIPanels.GMUI, UIPanels.BuyIslandUI, UIPanels.BuyBuildingUI, UIPanels.BuildingUpgradeUI, UIPanels.CampBuildingUI,
         UIPanels.WorkerAllocateUI, UIPanels.ScienceSystemUI, UIPanels.TrainingUI, UIPanels.ArmyUI, UIPanels.UnitUpgradeUI,
@@ -50,6 +50,8 @@ public static class IslandInterfaceBuilder
             }
             UIPanelContent.Build(name, panel);
         }
+        // The troop cards of the battles fought in the island world (hunts, incursions); hidden until one starts.
+        Game.Battle.ArmyControlPanel.Build((RectTransform)root);
         for (var i = 0; i < DrawOrder.Count; i++) root.Find(DrawOrder[i])?.SetSiblingIndex(i);
         root.GameObject.AddComponent<EffectManager>();
         root.GameObject.AddComponent<UIManager>();

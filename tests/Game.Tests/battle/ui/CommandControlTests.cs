@@ -131,6 +131,29 @@ public class CommandControlTests
     }
 
     [Fact]
+    public void A_building_under_the_finger_turns_the_drag_red_but_its_release_orders_nothing()
+    {
+        using var level = new Level();
+        using var log = Log.Capture();
+        var hall = new GameObject("Hall") { Tag = BasicProperty.BuildingTag };
+        hall.Transform.Position = new Vector3(2f, 1f, -10f);
+        hall.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(2f, 2f, 2f);
+        hall.AddComponent<BasicProperty>();
+        level.Host.Step();
+        var troop = level.Troop(0);
+
+        level.Press(Level.CardCentre(level.Cards[0]));
+        level.HoldOn(() => Level.Screen(hall.Transform.Position), 4);
+        Assert.Same(hall, level.Control.NowTarget);
+        Assert.Equal(ArmyControlUI.OnTarget, level.Control.circleLine!.ArmyCircleUI!.GetComponent<Engine.Rendering.MeshRenderer>()!.Color);
+        level.Release(Level.Screen(hall.Transform.Position));
+
+        Assert.True(log.Contains("not target"));
+        Assert.Null(troop.attacker);
+        Assert.True(troop.follow);
+    }
+
+    [Fact]
     public void A_quick_release_on_the_ground_moves_and_a_full_hold_ring_force_moves()
     {
         using var level = new Level();

@@ -412,7 +412,9 @@ public sealed class AdvertTests : IDisposable
     /// <summary>The stand-in owner; the world's incursion manager steps aside so the stand-in hears the charge refill.</summary>
     private FakeOwner Owner()
     {
+        // The fake stands in for the incursion manager and the battle reward panel, which make way for it.
         if (IncursionManager.Instance is { } incursions) EngineObject.Destroy(incursions.GameObject);
+        if (SaveLoadSystem.Instance.loadUtility?.RewardUI is { } rewardPanel) EngineObject.Destroy(rewardPanel);
         _game!.Host.Step();
         return new GameObject("Owner").AddComponent<FakeOwner>();
     }

@@ -50,6 +50,7 @@ public static class MainIslandSceneBuilder
         Game.Progression.ResearchContent.BuildMainIslandParts();
         Game.Progression.SoldierContent.BuildMainIslandParts();
         EconomyContent.BuildMainIslandParts();
+        Game.Hunting.HuntingContent.BuildMainIslandParts();
         new GameObject(Game.Buildings.BuildingManager.ObjectName).AddComponent<Game.Buildings.BuildingManager>();
         new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
         Game.Battle.IncursionContent.BuildMainIslandParts();
