@@ -169,11 +169,24 @@ public class BuildingPerformance : Component
 
     public void DisappearEffect()
     {
-        if (!string.IsNullOrEmpty(DisapperSystemPrefab))
+        // One burst per point, replayed at every exhaustion: the burst stays when it has played, so a new copy each
+        // time would pile up for as long as the game runs.
+        if (DisapperSystem.Alive())
+        {
+            DisapperSystem.Transform.Position = Transform.Position;
+            EffectSpawner.Play(DisapperSystem);
+        }
+        else if (!string.IsNullOrEmpty(DisapperSystemPrefab))
             DisapperSystem = EffectSpawner.PlayAt(DisapperSystemPrefab, Transform.Position, new Vector3(DisappearX, DisappearY, DisappearZ));
         SetShown(false);
         AppearLock = false;
         StopAllCoroutines();
+    }
+
+    // The burst lives beside the point, not under it: it goes with the point, once it has had time to play.
+    protected override void OnDestroy()
+    {
+        if (DisapperSystem.Alive()) Destroy(DisapperSystem, 2f);
     }
 
     public void SpawnWaterEffect()

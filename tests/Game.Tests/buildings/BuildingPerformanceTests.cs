@@ -99,6 +99,28 @@ public sealed class BuildingPerformanceTests : IDisposable
     }
 
     [Fact]
+    public void Every_exhaustion_of_a_point_replays_its_one_burst_and_the_burst_goes_with_the_point()
+    {
+        var (p, _, _) = Point(Vector3.One);
+        p.DisapperSystemPrefab = WorldEffects.IslandLoaded; // the building manager's burst, which stays when it has played
+        int Bursts() => _host.World.AllObjects.Count(o => o.Name.StartsWith("IslandLoadedEffect", StringComparison.Ordinal));
+        for (var round = 0; round < 5; round++)
+        {
+            p.Transform.Position = new Vector3(round, 0f, 0f);
+            p.GetDisappear();
+            _host.StepSeconds(1f);
+            p.GetAppear();
+            _host.StepSeconds(1f);
+            Assert.Equal(new Vector3(round, 0f, 0f), p.DisapperSystem!.Transform.Position);
+        }
+        Assert.Equal(1, Bursts());
+
+        EngineObject.Destroy(p.GameObject);
+        _host.StepSeconds(2.5f);
+        Assert.Equal(0, Bursts());
+    }
+
+    [Fact]
     public void Grow_back_shows_the_point_at_once_ignores_hits_and_ends_at_its_recorded_scale()
     {
         var (p, renderer, collider) = Point(new Vector3(1f, 3f, 1f));

@@ -3,6 +3,7 @@ using Game.Data;
 using Game.Progression;
 using Game.Shell;
 using Game.Tests.Shell;
+using Game.Tests.Shell.Adverts;
 
 namespace Game.Tests.Progression;
 
@@ -96,7 +97,7 @@ public class TechTreeScreenTests
         }
         s.Select(10003);
         Assert.Equal(TechTreeUI.Lines(s.Science.ScienceTable[10003].desc), s.Ui.SearchingEffectText!.Content);
-        Assert.Equal(ShellHooks.Adverts() != null, s.Ui.AdvertButton!.GameObject.ActiveSelf); // offered only where adverts exist
+        Assert.True(s.Ui.AdvertButton!.GameObject.ActiveSelf); // the game's own adverts offer the immediate unlock
 
         s.Ui.ClickEmptyPlace();
         s.Game.Host.Step();
@@ -234,21 +235,11 @@ public class TechTreeScreenTests
         Assert.Equal(new TechTreeLayout.Place(1, 0, 0), layout.Places[20001]);
     }
 
-    private sealed class FakeAdverts : Component, Game.Seams.IRewardedAdvertTarget
-    {
-        public readonly List<string> Shown = new();
-
-        public void ShowRewardedAdvert(string rewardName) => Shown.Add(rewardName);
-    }
-
     [Fact]
-    public void With_adverts_the_research_under_way_offers_the_immediate_unlock_and_its_timer_then_ends_without_a_second_unlock()
+    public void The_advert_watched_to_the_end_unlocks_the_research_under_way_at_once_and_its_timer_then_ends_without_a_second_unlock()
     {
         using var s = new Screen();
-        // This test watches what the screen asks for, so the game's own advert manager makes way for a fake.
-        if (Game.Shell.AdManager.Current is { } real) EngineObject.Destroy(real.GameObject);
-        var adverts = new GameObject("adverts").AddComponent<FakeAdverts>();
-        s.Game.Host.Step();
+        var viewer = new AdvertViewer(s.Game.Host);
         var unlocks = new List<int>();
         s.Science.UpdateTech += unlocks.Add;
         s.Wallet("食物", 100);
@@ -256,17 +247,35 @@ public class TechTreeScreenTests
         s.Ui.StartResearch();
         s.Game.Host.Step(2);
         Assert.True(s.Ui.AdvertButton!.GameObject.ActiveSelf);
-        s.Ui.AdvertButton.OnClick.Invoke();
-        Assert.Equal([TechTreeUI.RewardName], adverts.Shown);
 
-        // The advert paid out: unlocked at once, the timer still in the list until it runs out.
-        s.Ui.UnlockRightNow();
+        viewer.Watch(() => s.Ui.AdvertButton.OnClick.Invoke());
+
+        // Unlocked at once, the timer still in the list until it runs out.
         Assert.Equal([10002], unlocks);
         Assert.Equal([10002], s.Science.ResearcingID);
+        Assert.Equal(1, AdManager.Current!.Granted);
         s.Game.Host.RunUntil(() => s.Science.ResearcingID.Count == 0, 40 * 30, "the timer to run out");
         Assert.Equal([10002], unlocks);
         s.Game.Host.Step(2);
         Assert.Equal("UnlockedPanel", s.ShownPanel());
+    }
+
+    [Fact]
+    public void An_advert_skipped_before_its_end_leaves_the_research_running()
+    {
+        using var s = new Screen();
+        var viewer = new AdvertViewer(s.Game.Host);
+        s.Wallet("食物", 100);
+        s.Select(10002);
+        s.Ui.StartResearch();
+        s.Game.Host.Step(2);
+
+        viewer.Watch(() => s.Ui.AdvertButton!.OnClick.Invoke(), toTheEnd: false);
+
+        Assert.DoesNotContain(10002, s.Science.UnLockedScience);
+        Assert.Equal([10002], s.Science.ResearcingID);
+        Assert.Equal(0, AdManager.Current!.Granted);
+        Assert.Equal("SearchingPanel", s.ShownPanel());
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class ArenaScreen : Component
 
     protected override void Update()
     {
-        if (Input.BackPressed && gm.Alive() && gm.IsOpen) gm.OnClickButton();
+        if (Input.BackPressed && gm.Alive() && gm.IsOpen && !Game.Shell.LocalAdvertProvider.HoldsBackKey()) gm.OnClickButton();
     }
 
     protected override void LateUpdate()

@@ -5,7 +5,10 @@ using Game.Data;
 
 namespace Game.Battle;
 
-/// <summary>A spawn button of the arena: one own soldier of <see cref="soliderId"/> <see cref="distance"/> units behind the avatar.</summary>
+/// <summary>
+/// A spawn button of the arena: one own soldier of <see cref="soliderId"/> <see cref="distance"/> units behind the
+/// avatar, under the soldiers' tree, among the free pool's live soldiers and on its roster.
+/// </summary>
 public class GenerateSoliderButton : Component
 {
     public const string PlayerTag = "Player";
@@ -40,7 +43,14 @@ public class GenerateSoliderButton : Component
         }
         var go = UnitTemplates.Spawn(soliderId, PlaceBehind(player.Transform, distance));
         var ai = go?.GetComponent<AIAgent>();
-        ai?.SetBehaviourTree(BattleManager.Soldiers());
+        if (go == null || ai == null) return null;
+        ai.SetBehaviourTree(BattleManager.Soldiers());
+        var army = BattleManager.Current;
+        if (army.Alive())
+        {
+            army.AddSoldierInFree(go);
+            army.AddSoldierNum(soliderId, 1);
+        }
         return ai;
     }
 }

@@ -13,7 +13,7 @@ namespace Game.Progression;
 /// ceiling, the soldier lines' upgrade levels, equipment and advances with their bonuses, and the spawning of unit
 /// objects. Survives scene loads; its saved state is read again on every load of the island world.
 /// </summary>
-public partial class UnitProduceManager : Component, IPopulationSource, IPopulationBuffTarget, ISoldierProduction
+public partial class UnitProduceManager : Component, IPopulationSource, IPopulationBuffTarget, ISoldierProduction, ITrainSoldierDoneReward
 {
     public const string ObjectName = "UnitProduceManager";
     public const float EmptyTime = 99999f;

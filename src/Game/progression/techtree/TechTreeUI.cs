@@ -14,7 +14,7 @@ namespace Game.Progression;
 /// the scroll and names the age on show, and the bottom area filled by the selected node's state: the research
 /// offer with prices and time, the research under way with its time left, the unlocked tech, or the unreachable one.
 /// </summary>
-public class TechTreeUI : Component
+public class TechTreeUI : Component, IUnlockRightNowReward
 {
     public static readonly Vector4 Red = new(1f, 0f, 0f, 1f);
     public static readonly Vector4 White = new(1f, 1f, 1f, 1f);
@@ -292,6 +292,7 @@ public class TechTreeUI : Component
     /// <summary>The advert button: a rewarded advert, whose reward unlocks the selected tech at once.</summary>
     public void WatchAdvertisement() => ShellHooks.Adverts()?.ShowRewardedAdvert(RewardName);
 
+    /// <summary>The advert paid: the selected tech is unlocked now; its research timer runs out on its own.</summary>
     public void UnlockRightNow()
     {
         if (!NowClickedIcon.Alive()) return;

@@ -25,7 +25,7 @@ public class DoubleSpeedADPanel : Component
 
     protected override void Update()
     {
-        if (Input.BackPressed) Close();
+        if (Input.BackPressed && !LocalAdvertProvider.HoldsBackKey()) Close();
     }
 
     public void canTrigger(bool b)

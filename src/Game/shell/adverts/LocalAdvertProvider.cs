@@ -41,6 +41,9 @@ public class LocalAdvertProvider : Component, IRewardedVideoProvider
     private Text? _countdown;
     private Text? _closeCaption;
 
+    // The frame whose back press closed the card: that press is the card's alone.
+    private long _backTakenFrame = -1;
+
     /// <summary>Loads asked for since start-up.</summary>
     public int LoadRequests { get; private set; }
 
@@ -148,8 +151,17 @@ public class LocalAdvertProvider : Component, IRewardedVideoProvider
         }
         if (_countdown.Alive())
             _countdown.Content = _rewarded ? "奖励已获得，可以关闭广告" : "观看 " + MathF.Ceiling(_watchLeft).ToString(CultureInfo.InvariantCulture) + " 秒后获得奖励";
-        if (Input.BackPressed) CloseAdvert();
+        if (!Input.BackPressed) return;
+        _backTakenFrame = Time.FrameCount;
+        CloseAdvert();
     }
+
+    /// <summary>
+    /// The back key belongs to the advert card while it shows and in the frame Escape closed it, so the screen under
+    /// the card does not close with the same press.
+    /// </summary>
+    public static bool HoldsBackKey()
+        => AdManager.Current?.Provider is LocalAdvertProvider local && (local.IsShowing || local._backTakenFrame == Time.FrameCount);
 
     protected override void OnDestroy() => _stopped = true;
 

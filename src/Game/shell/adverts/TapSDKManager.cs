@@ -31,6 +31,16 @@ public class TapSDKManager : Component
 
     public AnalyticsSink? Sink => _sink;
 
+    /// <summary>Events are being written: the player's switch on the settings screen, else the shipped default.</summary>
+    public bool AnalyticsOn
+    {
+        get
+        {
+            if (_sink == null) Init();
+            return _sink!.Enabled;
+        }
+    }
+
     protected override void Awake() => Singleton.Claim(ref instance, this);
 
     protected override void Start()
@@ -43,9 +53,21 @@ public class TapSDKManager : Component
     /// <summary>Starts the local sink; the client id and token stay with the settings.</summary>
     public void Init()
     {
-        var settings = AdvertSettings.Load();
-        _sink = new AnalyticsSink(settings.AnalyticsEnabled, Application.DataPath);
-        Log.Info(_sink.Enabled ? "Analytics on: events go to " + AnalyticsSink.FileName + " in the data folder." : "Analytics off.");
+        var on = AnalyticsChoice.Read(Application.DataPath) ?? AdvertSettings.Load().AnalyticsEnabled;
+        Open(on);
+    }
+
+    /// <summary>The settings screen's switch: takes effect at once and is kept for the next start.</summary>
+    public void SetAnalytics(bool on)
+    {
+        AnalyticsChoice.Write(Application.DataPath, on);
+        Open(on);
+    }
+
+    private void Open(bool on)
+    {
+        _sink = new AnalyticsSink(on, Application.DataPath);
+        Log.Info(on ? "Analytics on: events go to " + AnalyticsSink.FileName + " in the data folder." : "Analytics off.");
     }
 
     public void SetAccountID() => _account = userID;

@@ -5,16 +5,18 @@ namespace Game.Shell;
 
 /// <summary>
 /// The settings panel, on the start screen and in the island world: quality, frame rate and simple mode switches,
-/// music and effect volume sliders, the save repair button. Changes take effect at once and are saved with the game.
+/// music and effect volume sliders, the analytics switch, the save repair button. Changes take effect at once and are saved with the game.
 /// </summary>
 public class SettingUI : Component
 {
     public Toggle? highQualityToggle;
     public Toggle? highFPSToggle;
     public Toggle? simpleToggle;
+    public Toggle? analyticsToggle;
     public SwitchAnimator? highQualityAnimtor;
     public SwitchAnimator? highFPSAnimtor;
     public SwitchAnimator? simpleAnimtor;
+    public SwitchAnimator? analyticsAnimtor;
     public Slider? Sound;
     public Slider? SoundEffect;
 
@@ -25,12 +27,13 @@ public class SettingUI : Component
         ui.IsScreenUI++;
         ui.Add2UIStack(GameObject);
         // The panel is opened from the pause panel too, so every switch moves while the game is paused.
-        foreach (var look in new[] { highQualityAnimtor, highFPSAnimtor, simpleAnimtor })
+        foreach (var look in new[] { highQualityAnimtor, highFPSAnimtor, simpleAnimtor, analyticsAnimtor })
             if (look.Alive()) look.UnscaledTime = true;
         var s = GameSettingManager.Instance;
         Show(highQualityToggle, highQualityAnimtor, s.highQuality);
         Show(highFPSToggle, highFPSAnimtor, s.highFPS);
         Show(simpleToggle, simpleAnimtor, s.simpleMode);
+        if (analyticsToggle != null) Show(analyticsToggle, analyticsAnimtor, TapSDKManager.Instance.AnalyticsOn);
         Sound?.SetValueWithoutNotify(s.soundVolume);
         SoundEffect?.SetValueWithoutNotify(s.soundEffectVolume);
     }
@@ -71,6 +74,13 @@ public class SettingUI : Component
     {
         GameSettingManager.Instance.simpleMode = isOn;
         Trigger(simpleAnimtor, isOn);
+    }
+
+    /// <summary>Paid-out adverts are written to the local analytics file, or not; nothing leaves the machine either way.</summary>
+    public void OnAnalyticsToggleChange(bool isOn)
+    {
+        TapSDKManager.Instance.SetAnalytics(isOn);
+        Trigger(analyticsAnimtor, isOn);
     }
 
     public void OnSoundVolumeChange(float value)

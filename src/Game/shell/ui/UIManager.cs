@@ -415,7 +415,8 @@ public partial class UIManager : Component
     protected override void Update()
     {
         SettleTop();
-        if (Engine.Input.Input.BackPressed) Back();
+        // Escape over an advert card skips the advert only.
+        if (Engine.Input.Input.BackPressed && !LocalAdvertProvider.HoldsBackKey()) Back();
     }
 
     // A panel that closed itself (its own button) leaves the stack, and the one it covered shows again.

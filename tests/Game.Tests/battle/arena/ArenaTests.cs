@@ -70,7 +70,15 @@ public sealed class ArenaTests : IDisposable
         Assert.Equal("Enemy_AxeWarrior", enemyButton.buttonText?.Content);
 
         var avatar = GameObject.FindWithTag("Player")!.Transform;
+        var army = BattleManager.Current!;
+        var pooled = army.Rosters[4].SoldierList.Count;
+        var counted = army.FreeTroopController!.Id2Num.GetValueOrDefault(1002);
         var soldier = soldierButton.Spawn()!;
+        // The soldier is the free pool's, live and on its roster; the enemy belongs to no troop.
+        Assert.Contains(soldier.GameObject, army.FreeTroopController!.soliders);
+        Assert.Equal([1002], army.Rosters[4].SoldierList.Skip(pooled));
+        Assert.Equal(counted + 1, army.FreeTroopController.Id2Num[1002]);
+        Assert.Same(army.FreeTroopController.Transform, soldier.Transform.Parent);
         var enemy = enemyButton.Spawn()!;
         Assert.Equal(0, soldier.TeamId);
         Assert.Equal(1, enemy.TeamId);

@@ -2,6 +2,7 @@ using Engine;
 using Game.Progression;
 using Game.Shell;
 using Game.Tests.Shell;
+using Game.Tests.Shell.Adverts;
 
 namespace Game.Tests.Progression.Soldiers;
 
@@ -151,5 +152,41 @@ public class TrainingScreenTests
         s.Game.Host.Step(2);
         Assert.Single(s.Production.ToTrainQueue);
         Assert.Equal(1101, Assert.Single(s.Cells).SoldierId);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_advert_watched_to_the_end_trains_the_whole_queue_into_the_free_pool_and_a_skipped_one_trains_nothing(bool toTheEnd)
+    {
+        using var s = new Screen();
+        var viewer = new AdvertViewer(s.Game.Host);
+        var army = Game.Battle.BattleManager.Current!;
+        var pooled = army.Rosters[4].SoldierList.Count;
+        for (var i = 0; i < 3; i++) s.Ui.GetClick();
+        s.Ui.Type2CellUI[1101].SelectTrain();
+        s.Ui.GetClick();
+        s.Game.Host.StepSeconds(1.5f);
+        Assert.Equal(2, s.Cells.Count);
+        Assert.True(s.Ui.AdvertButton!.GameObject.ActiveSelf);
+
+        viewer.Watch(() => s.Ui.AdvertButton.OnClick.Invoke(), toTheEnd);
+        s.Game.Host.Step();
+
+        if (!toTheEnd)
+        {
+            Assert.Equal(4, s.Queued);
+            Assert.Equal(2, s.Cells.Count);
+            Assert.Equal(pooled, army.Rosters[4].SoldierList.Count);
+            return;
+        }
+        Assert.Empty(s.Production.ToTrainQueue);
+        Assert.Empty(s.Cells);
+        Assert.Equal([1001, 1001, 1001, 1101], army.Rosters[4].SoldierList.Skip(pooled).Order());
+        // The population was counted when they were paid for: a recount finds the same.
+        var population = s.Production.NowPopulation;
+        s.Production.RestorePopulation(false);
+        Assert.Equal(population, s.Production.NowPopulation);
+        Assert.Equal(1, AdManager.Current!.Granted);
     }
 }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Engine;
 using Game.Battle;
 using Game.Economy;
+using Game.Progression;
 using Game.Shell;
 
 namespace Game.Tests.Shell.Adverts;
@@ -46,36 +47,16 @@ public sealed class AdvertTests : IDisposable
         return _game;
     }
 
-    private static LocalAdvertProvider Provider => (LocalAdvertProvider)AdManager.Current!.Provider!;
+    private static LocalAdvertProvider Provider => AdvertViewer.Provider;
 
-    private void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Assert.True(Provider.WaitForNotices(), "the advert notices were not delivered");
-            _game!.Host.Step();
-        }
-        Assert.True(Provider.WaitForNotices());
-    }
+    private AdvertViewer Viewer => new(_game!.Host);
 
-    private void UntilReady()
-    {
-        for (var i = 0; i < 200 && !Provider.IsReady(AdManager.Current!.RewardVideoID); i++) Step();
-        Assert.True(Provider.IsReady(AdManager.Current!.RewardVideoID), "no advert loaded");
-    }
+    private void Step(int frames = 1) => Viewer.Step(frames);
+
+    private void UntilReady() => Viewer.UntilReady();
 
     /// <summary>Shows an advert for <paramref name="reward"/>, watches it to the end or skips it, and closes it.</summary>
-    private void Watch(string reward, bool toTheEnd)
-    {
-        UntilReady();
-        ShellHooks.Adverts()!.ShowRewardedAdvert(reward);
-        Assert.True(Provider.IsShowing);
-        if (toTheEnd)
-            for (var i = 0; i < 200 && Provider.WatchLeft > 0f; i++) Step();
-        else Step();
-        Provider.CloseAdvert();
-        Step(2);
-    }
+    private void Watch(string reward, bool toTheEnd) => Viewer.Watch(() => ShellHooks.Adverts()!.ShowRewardedAdvert(reward), toTheEnd);
 
     private List<JsonElement> Events()
     {
@@ -136,6 +117,56 @@ public sealed class AdvertTests : IDisposable
         Assert.Contains("检查广告奖励中：isRewardOK=False  rewardName=DoubleSpeed", _log.Messages(LogLevel.Info));
     }
 
+    /// <summary>The training screen closes by the back stack, the battle reward panel by its own key.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_over_the_card_skips_the_advert_and_leaves_the_screen_under_it_open(bool rewardPanel)
+    {
+        Island();
+        GameObject panel;
+        Engine.UI.Button advert;
+        var food = PlayDataManager.Instance.ResourceStorage["食物"];
+        if (rewardPanel)
+        {
+            var reward = SaveLoadSystem.Instance.loadUtility!.RewardUI!.GetComponent<RewardUI>()!;
+            reward.SwitchSuccess(true);
+            reward.SetupInfo(new Dictionary<string, int> { ["食物"] = 100 });
+            panel = reward.GameObject;
+            advert = reward.DoubleButton!.GetComponent<Engine.UI.Button>()!;
+        }
+        else
+        {
+            panel = UIManager.Instance.TrainingUI!;
+            panel.SetActive(true);
+            Step(2);
+            advert = panel.GetComponent<TrainingUI>()!.AdvertButton!;
+        }
+        UntilReady();
+        advert.OnClick.Invoke();
+        Assert.True(Provider.IsShowing);
+
+        void Escape()
+        {
+            var input = Engine.Input.InputState.Of(_game!.World);
+            input.SetKey(Engine.Input.Key.Escape, true);
+            Step();
+            input.SetKey(Engine.Input.Key.Escape, false);
+            Step(3);
+        }
+        Escape();
+        Assert.False(Provider.IsShowing);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal("广告观看失败", Hint());
+        Assert.Equal(0, AdManager.Current!.Granted);
+        Assert.Equal(food, PlayDataManager.Instance.ResourceStorage["食物"]);
+
+        // The next press is the screen's again: the reward panel takes its reward once, the training screen closes.
+        Escape();
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(food + (rewardPanel ? 100m : 0m), PlayDataManager.Instance.ResourceStorage["食物"]);
+    }
+
     [Fact]
     public void Asking_twice_before_an_advert_has_loaded_shows_the_hint_twice_and_asks_for_two_loads()
     {
@@ -154,17 +185,19 @@ public sealed class AdvertTests : IDisposable
     public void The_reward_is_the_one_named_when_the_advert_was_shown()
     {
         Island();
-        var training = new GameObject("Training").AddComponent<FakeOwner>();
+        var owner = Owner();
+        var mainThread = Environment.CurrentManagedThreadId;
         UntilReady();
-        ShellHooks.Adverts()!.ShowRewardedAdvert(AdManager.TrainSoldierDone);
-        // A second screen asks while the first advert plays: it is told no advert is ready and changes nothing.
         ShellHooks.Adverts()!.ShowRewardedAdvert(AdManager.IncursionCDDone);
+        // A second screen asks while the first advert plays: it is told no advert is ready and changes nothing.
+        ShellHooks.Adverts()!.ShowRewardedAdvert(AdManager.DoubleBattleReward);
         for (var i = 0; i < 200 && Provider.WatchLeft > 0f; i++) Step();
         Provider.CloseAdvert();
         Step(3);
 
-        Assert.Equal([AdManager.TrainSoldierDone], training.Paid);
-        Assert.Equal("TrainSoldierDone_Advertise", Assert.Single(Events()).GetProperty("productName").GetString());
+        Assert.Equal([AdManager.IncursionCDDone], owner.Paid);
+        Assert.Equal([mainThread], owner.Threads);
+        Assert.Equal("IncursionCDDone_Advertise", Assert.Single(Events()).GetProperty("productName").GetString());
     }
 
     [Fact]
@@ -180,7 +213,9 @@ public sealed class AdvertTests : IDisposable
         Assert.Null(Hint());
     }
 
-    /// <summary>Every reward through its owner: the two of the shell through their real panels, the others through their seams.</summary>
+    /// <summary>
+    /// Every reward through the advert button of the screen that owns it and the game's own advert, watched to the end.
+    /// </summary>
     [Theory]
     [InlineData(AdManager.DoubleOfflineProfit)]
     [InlineData(AdManager.DoubleSpeed)]
@@ -188,35 +223,110 @@ public sealed class AdvertTests : IDisposable
     [InlineData(AdManager.DoubleBattleReward)]
     [InlineData(AdManager.TrainSoldierDone)]
     [InlineData(AdManager.IncursionCDDone)]
-    public void Each_reward_is_granted_once_by_its_owner_on_the_main_thread(string reward)
+    public void Each_reward_is_granted_once_by_its_own_screen(string reward)
     {
         Island();
-        var owner = Owner();
+        var viewer = new AdvertViewer(_game!.Host);
         var wallet = PlayDataManager.Instance;
-        var award = UIManager.Instance.OfflineReawrdUI!.GetComponent<OfflineAwardUI>()!;
-        award.food = 100f;
         var food = wallet.ResourceStorage["食物"];
-        var mainThread = Environment.CurrentManagedThreadId;
-
-        Watch(reward, toTheEnd: true);
-        Step(2);
-
+        Action ask;
+        Action paid;
         switch (reward)
         {
             case AdManager.DoubleOfflineProfit:
-                Assert.Equal(food + 200m, wallet.ResourceStorage["食物"]);
-                Assert.Empty(owner.Paid);
+            {
+                var award = UIManager.Instance.OfflineReawrdUI!.GetComponent<OfflineAwardUI>()!;
+                award.GameObject.SetActive(true);
+                award.food = 100f;
+                ask = () => award.longDoubleButton!.OnClick.Invoke();
+                paid = () =>
+                {
+                    Assert.Equal(food + 200m, wallet.ResourceStorage["食物"]);
+                    Assert.False(award.GameObject.ActiveSelf);
+                };
                 break;
+            }
             case AdManager.DoubleSpeed:
-                Assert.Equal(2, WorkerManager.Instance!.CollectSpeed);
-                Assert.Empty(owner.Paid);
+            {
+                var offer = DoubleSpeedADPanel.Find()!;
+                offer.GameObject.SetActive(true);
+                ask = () => offer.SpeedUpButton!.OnClick.Invoke();
+                paid = () => Assert.Equal(2, WorkerManager.Instance!.CollectSpeed);
                 break;
+            }
+            case AdManager.UnlockRightNow:
+            {
+                wallet.SetResourceNum("食物", 100);
+                food = 70m;
+                UIManager.Instance.ScienceSystemUI!.SetActive(true);
+                viewer.Step(2);
+                var tree = EngineObject.FindObjectOfType<TechTreeUI>()!;
+                tree.TechIconList.Single(n => n.TechID == 10002).TechOnClick();
+                viewer.Step(2);
+                tree.StartResearch();
+                viewer.Step(2);
+                ask = () => tree.AdvertButton!.OnClick.Invoke();
+                paid = () => Assert.Contains(10002, ScienceSystemManager.Instance.UnLockedScience);
+                break;
+            }
+            case AdManager.TrainSoldierDone:
+            {
+                ScienceSystemManager.Instance.UnLockedScience.Add(10005);
+                var production = UnitProduceManager.Instance;
+                production.PopulationCeiling = 20;
+                wallet.SetResourceNum("食物", 1000);
+                wallet.SetResourceNum("木材", 1000);
+                food = 1000m - 40m;
+                UIManager.Instance.TrainingUI!.SetActive(true);
+                viewer.Step(2);
+                var training = EngineObject.FindObjectOfType<TrainingUI>()!;
+                training.GetClick();
+                training.GetClick();
+                _game.Host.StepSeconds(1.5f);
+                var pool = BattleManager.Current!.Rosters[4].SoldierList;
+                var pooled = pool.Count;
+                ask = () => training.AdvertButton!.OnClick.Invoke();
+                paid = () =>
+                {
+                    Assert.Empty(production.ToTrainQueue);
+                    Assert.Equal([1001, 1001], pool.Skip(pooled));
+                };
+                break;
+            }
+            case AdManager.DoubleBattleReward:
+            {
+                // A won incursion's reward in the island world goes into the live wallet.
+                var panel = SaveLoadSystem.Instance.loadUtility!.RewardUI!.GetComponent<RewardUI>()!;
+                panel.SwitchSuccess(true);
+                panel.SetupInfo(new Dictionary<string, int> { ["食物"] = 100 });
+                viewer.Step();
+                var twice = panel.DoubleButton!.GetComponent<Engine.UI.Button>()!;
+                ask = () => twice.OnClick.Invoke();
+                food += 200m;
+                paid = () => Assert.False(panel.GameObject.ActiveSelf);
+                break;
+            }
+            case AdManager.IncursionCDDone:
+            {
+                var incursions = IncursionManager.Instance!;
+                incursions.NowCount = 0;
+                UIManager.Instance.IncursionUI!.SetActive(true);
+                viewer.Step(2);
+                var screen = UIManager.Instance.IncursionUI.GetComponent<IncursionUI>()!;
+                ask = () => screen.AdvertButton!.OnClick.Invoke();
+                paid = () => Assert.Equal(incursions.CountAbove, incursions.NowCount);
+                break;
+            }
             default:
-                Assert.Equal([reward], owner.Paid);
-                Assert.Equal([mainThread], owner.Threads);
-                Assert.Equal(food, wallet.ResourceStorage["食物"]);
-                break;
+                throw new ArgumentOutOfRangeException(nameof(reward), reward, "no row for this reward");
         }
+
+        viewer.Watch(ask);
+        viewer.Step(2);
+
+        paid();
+        if (reward != AdManager.DoubleOfflineProfit) Assert.Equal(food, wallet.ResourceStorage["食物"]);
+        Assert.Equal(1, AdManager.Current!.Granted);
         Assert.Equal(reward + "_Advertise", Assert.Single(Events()).GetProperty("productName").GetString());
     }
 
@@ -254,6 +364,51 @@ public sealed class AdvertTests : IDisposable
             Assert.Equal("", shipped.RootElement.GetProperty(key).GetString());
     }
 
+    [Fact]
+    public void The_settings_switch_turns_analytics_on_and_off_at_once_and_keeps_the_choice_in_the_data_folder()
+    {
+        Island(analytics: false);
+        ShellHooks.ShowPanel(ShellHooks.SettingPanel);
+        _game!.Host.Step(2);
+        var settings = EngineObject.FindObjectOfType<SettingUI>()!;
+        Assert.False(settings.analyticsToggle!.IsOn);
+
+        Click(settings.analyticsToggle);
+        Assert.True(TapSDKManager.Instance.AnalyticsOn);
+        Assert.True(AnalyticsChoice.Read(_game.DataPath));
+        ShellHooks.HidePanel(ShellHooks.SettingPanel);
+        Step();
+        Watch(AdManager.DoubleSpeed, toTheEnd: true);
+        Assert.Single(Events());
+
+        ShellHooks.ShowPanel(ShellHooks.SettingPanel);
+        Step(2);
+        Assert.True(settings.analyticsToggle.IsOn);
+        Click(settings.analyticsToggle);
+        Assert.False(AnalyticsChoice.Read(_game.DataPath));
+        PlayDataManager.Instance.Start1X();
+        ShellHooks.HidePanel(ShellHooks.SettingPanel);
+        Watch(AdManager.DoubleSpeed, toTheEnd: true);
+        Assert.Equal(2, WorkerManager.Instance!.CollectSpeed);
+        Assert.Single(Events());
+
+        // A damaged choice file is named in the log and the shipped default (off) holds.
+        File.WriteAllText(AnalyticsChoice.PathIn(_game.DataPath), "{ not json");
+        Assert.Null(AnalyticsChoice.Read(_game.DataPath));
+        Assert.Contains(_log.Messages(LogLevel.Warning), m => m.Contains(AnalyticsChoice.FileName, StringComparison.Ordinal));
+    }
+
+    private void Click(Engine.UI.Selectable control)
+    {
+        Engine.UI.Canvas.ForceUpdateCanvases();
+        var input = Engine.Input.InputState.Of(_game!.World);
+        input.SetMousePosition(control.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
+        input.SetMouseButton(Engine.Input.MouseButton.Left, true);
+        Step();
+        input.SetMouseButton(Engine.Input.MouseButton.Left, false);
+        Step(2);
+    }
+
     /// <summary>The stand-in owner; the world's incursion manager steps aside so the stand-in hears the charge refill.</summary>
     private FakeOwner Owner()
     {
@@ -264,15 +419,12 @@ public sealed class AdvertTests : IDisposable
         return new GameObject("Owner").AddComponent<FakeOwner>();
     }
 
-    /// <summary>Stands in for the tech tree, the battle reward panel, production and the incursions.</summary>
-    private sealed class FakeOwner : Component, IUnlockRightNowReward, IDoubleBattleRewardTarget, ITrainSoldierDoneReward, IIncursionCDDoneReward
+    /// <summary>Stands in for the incursions, to tell on which thread the reward arrives.</summary>
+    private sealed class FakeOwner : Component, IIncursionCDDoneReward
     {
         public readonly List<string> Paid = new();
         public readonly List<int> Threads = new();
 
-        public void UnlockRightNow() => Note(AdManager.UnlockRightNow);
-        public void GetRewardWithAdv() => Note(AdManager.DoubleBattleReward);
-        public void SpeedUp() => Note(AdManager.TrainSoldierDone);
         public void GetSpeedUp() => Note(AdManager.IncursionCDDone);
 
         private void Note(string reward)

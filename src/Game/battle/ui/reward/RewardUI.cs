@@ -56,7 +56,8 @@ public class RewardUI : Component, IBattleRewardPanel, IDoubleBattleRewardTarget
 
     protected override void Update()
     {
-        if (!Input.BackPressed) return;
+        // Escape over the double's advert card skips the advert; the panel stays for the player's choice.
+        if (!Input.BackPressed || LocalAdvertProvider.HoldsBackKey()) return;
         if (SuccessInterface.Alive() && SuccessInterface.ActiveSelf) GetReward();
         else GetFail();
     }

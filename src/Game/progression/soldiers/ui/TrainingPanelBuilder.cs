@@ -67,11 +67,15 @@ public static class TrainingPanelBuilder
         ui.TargetTrans = queueView;
         ui.QueueCellPrefab = parent => QueueCell(parent, ui);
         var clear = SoldierPanels.Btn(card, "ClearBtn", "清空队列", UIStyle.Danger, new Vector2(150f, 60f), new Vector2(1f, 0f), new Vector2(-110f, 100f), ui.ClearQueue, 24f);
+        var advert = SoldierPanels.Btn(card, "AdvertBtn", "立即完成", UIStyle.Secondary, new Vector2(150f, 60f), new Vector2(1f, 0f), new Vector2(-110f, 166f), ui.SpeedUp, 24f);
+        advert.GameObject.SetActive(false);
+        ui.AdvertButton = advert;
 
         var close = SoldierPanels.Close(card, ui.CloseUI);
         UIStyle.Track("training.train", train);
         UIStyle.Track("training.close", close);
         UIStyle.Track("training.clear", clear);
+        UIStyle.Track("training.advert", advert);
         UIStyle.Track("training.queue", queueView.GameObject.GetComponent<Image>()!);
     }
 

@@ -32,6 +32,11 @@ public class TrainingUI : Component
     public RectTransform? TargetTrans;
     public Action? EnableAction;
 
+    /// <summary>Finishes the whole queue after a rewarded advert; shown only where adverts can be watched.</summary>
+    public Button? AdvertButton;
+
+    public const string RewardName = "TrainSoldierDone";
+
     /// <summary>Copies still in flight, in send order: each send's number and its unit.</summary>
     public List<(int Send, int Id)> SendRemain = new();
 
@@ -74,6 +79,7 @@ public class TrainingUI : Component
         JudgeResource();
         SetCapaityStatus();
         UnitProduceManager.Instance.RestorePopulation(false);
+        AdvertButton?.GameObject.SetActive(ShellHooks.Adverts() != null);
         ui.Add2UIStack(GameObject);
     }
 
@@ -302,4 +308,7 @@ public class TrainingUI : Component
     public void EndClick() => StopAllCoroutines();
 
     public void ClearQueue() => UnitProduceManager.Instance.ClearQueue();
+
+    /// <summary>The advert button: a rewarded advert, whose reward trains the whole queue at once.</summary>
+    public void SpeedUp() => ShellHooks.Adverts()?.ShowRewardedAdvert(RewardName);
 }
