@@ -216,14 +216,14 @@ internal sealed class UiPainter : IDisposable
             _text.Draw(text, at, size, color);
             return;
         }
-        Rlgl.DrawRenderBatchActive();
+        // rlgl moves each vertex by the pushed matrix as it is added, so the batch needs no flush around it (two per
+        // world-space label were about 200 flushes a frame).
         Rlgl.PushMatrix();
         Rlgl.Translatef(at.X, at.Y, _depth != null ? ScreenZ(depth) : 0f);
         Rlgl.Rotatef(-rotation, 0f, 0f, 1f);
         // The glyphs' own depth is flattened, so the whole run sits at the translated one.
         if (_depth != null) Rlgl.Scalef(1f, 1f, 0f);
         _text.Draw(text, Vector2.Zero, size, color);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
     }
 
