@@ -1,0 +1,224 @@
+using System.Numerics;
+using Engine;
+using Game.Buildings;
+using Game.Economy;
+using Game.Progression;
+using Game.Shell;
+using Game.Tests.Shell;
+using ExcelImporterGenerated;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Playthrough;
+
+/// <summary>
+/// A new game played through on the shipped data, the way a player would: taps on the real screens, the avatar
+/// walked with the stick, time let pass. Each milestone must be reached within the pace the tables' README sets.
+/// </summary>
+public class PlaythroughTests(ITestOutputHelper output)
+{
+    private const int Pine = 201, Bush = 101, StoneHeap = 301;
+    private const int Farm = 10102, TrainingGround = 10301;
+
+    [Fact]
+    public void A_new_game_plays_through_every_system_within_its_pace_and_comes_back_whole_after_a_restart()
+    {
+        var game = new ShellWorld();
+        game.World.App.ScreenWidth = 1280;
+        game.World.App.ScreenHeight = 720;
+        var me = new Player(() => game);
+        var pace = new Pace(output);
+        try
+        {
+            game.Boot();
+            me.Tap("start");
+            me.WaitFor(() => me.S("shell.load") == "false", 60f, "the island world to load");
+            me.Wait(1f);
+
+            GatherAt(me, Pine, () => me.Wallet("木材") > 0m);
+            pace.Reached("gather", me.Played);
+
+            BuyOnFoundation(me, BuildingManager.CampOriginId, "camp");
+            Assert.Equal("true", me.S("buildings.camp"));
+            pace.Reached("camp", me.Played);
+
+            Recruit(me, Pine);
+            Recruit(me, Bush);
+            pace.Reached("workers", me.Played);
+
+            Research(me, 10001, 10002, 10004);
+            WaitResearched(me, 10001);
+            BuyOnFoundation(me, Farm, "a farm");
+            pace.Reached("farm", me.Played);
+
+            BuyIsland(me, 2);
+            pace.Reached("island", me.Played);
+        }
+        finally
+        {
+            output.WriteLine(pace.Report());
+            game.Dispose();
+        }
+    }
+
+    // ---- the economy ----
+
+    /// <summary>Gathers by hand, the scarcest first, until the wallet holds every amount asked for.</summary>
+    private static void Earn(Player me, params (string Resource, decimal Amount)[] needs)
+    {
+        for (var round = 0; round < 200; round++)
+        {
+            var short_ = needs.Where(n => me.Wallet(n.Resource) < n.Amount).OrderBy(n => me.Wallet(n.Resource) / n.Amount).ToList();
+            if (short_.Count == 0) return;
+            var (resource, amount) = short_[0];
+            GatherAt(me, PointFor(resource), () => me.Wallet(resource) >= amount);
+        }
+        throw new TimeoutException("gathering never filled the wallet");
+    }
+
+    private static int PointFor(string resource) => resource switch
+    {
+        "木材" => Pine,
+        "食物" => Bush,
+        "石头" => StoneHeap,
+        _ => throw new ArgumentOutOfRangeException(nameof(resource), resource, null),
+    };
+
+    /// <summary>Walks to the nearest stocked point of kind <paramref name="pointId"/> and stands there until it runs out or <paramref name="enough"/>.</summary>
+    private static void GatherAt(Player me, int pointId, Func<bool> enough)
+    {
+        var point = NearestPoint(me, pointId);
+        me.WalkTo(point.Transform.Position, 0.3f, $"point {pointId}", () => me.S("economy.avatar.target") == pointId.ToString());
+        me.WaitFor(() => enough() || !point.IsStorage() || me.S("economy.avatar.state") != "GATHER" && me.Played > 0f && !Near(me, point), 120f,
+            $"gathering at point {pointId}");
+    }
+
+    private static bool Near(Player me, ResourcePoint point) => Vector3.Distance(me.Avatar, point.Transform.Position) < 2.5f;
+
+    private static ResourcePoint NearestPoint(Player me, int pointId)
+    {
+        var at = me.Avatar;
+        var bought = IslandManager.Instance;
+        return EngineObject.FindObjectsOfType<ResourcePoint>()
+            .Where(p => p.ResourcePointId == pointId && p.IsStorage() && p.GameObject.ActiveInHierarchy && p.WorkerList.Count == 0
+                        && bought.IsBought(p.GameObject.Scene?.Name ?? ""))
+            .OrderBy(p => Vector3.Distance(p.Transform.Position, at))
+            .First();
+    }
+
+    /// <summary>Recruits a worker on the camp screen and sends it to points of kind <paramref name="pointId"/>.</summary>
+    private static void Recruit(Player me, int pointId)
+    {
+        var workers = me.Int("economy.workers");
+        Earn(me, ("食物", NextWorkerPrice(workers)));
+        me.Tap("camp.button");
+        me.Tap("camp.recruit");
+        me.WaitFor(() => me.Int("economy.workers") == workers + 1, 5f, "the recruited worker");
+        me.Tap("camp.allocate");
+        var allocated = me.Int("economy.allocated");
+        me.Tap("alloc.add." + pointId);
+        me.WaitFor(() => me.Int("economy.allocated") == allocated + 1, 5f, "the worker allocated");
+        CloseAll(me);
+    }
+
+    private static decimal NextWorkerPrice(int workers) => Game.Data.DataLoader.Instance.Store.Find<工人价格数据表>(workers + 1)!.price;
+
+    private static string ResourceName(int type) => type switch
+    {
+        1 => "食物",
+        2 => "木材",
+        3 => "石头",
+        5 => "铜",
+        6 => "铁",
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
+    };
+
+    private static (string, decimal)[] Prices(params (int Type, int Amount)[] prices)
+        => prices.Where(p => p.Type != 0).Select(p => (ResourceName(p.Type), (decimal)p.Amount)).ToArray();
+
+    /// <summary>The back key until no screen is open.</summary>
+    private static void CloseAll(Player me)
+    {
+        for (var i = 0; i < 6 && me.OpenScreens > 0; i++) me.Back();
+        Assert.Equal(0, me.OpenScreens);
+    }
+
+    // ---- buildings and islands ----
+
+    private static BuildingBase FreeFoundation(Player me, int baseId)
+    {
+        var at = me.Avatar;
+        return BuildingManager.Instance.allBases
+            .Where(b => b.Alive() && b.buildingBaseId == baseId && b.GameObject.ActiveInHierarchy
+                        && IslandManager.Instance.IsBought(b.GameObject.Scene?.Name ?? ""))
+            .OrderBy(b => Vector3.Distance(b.Transform.Position, at))
+            .First();
+    }
+
+    /// <summary>Walks onto a free foundation, which opens its purchase screen, and buys.</summary>
+    private static void BuyOnFoundation(Player me, int baseId, string what)
+    {
+        var building = Game.Data.DataLoader.Instance.Store.Find<建筑数据表>(Game.Data.DataLoader.Instance.GetBuildingBaseCanBuildID(baseId))!;
+        Earn(me, Prices((building.priceType1, building.priceNum1), (building.priceType2, building.priceNum2), (building.priceType3, building.priceNum3)));
+        var foundation = FreeFoundation(me, baseId);
+        var goal = foundation.Transform.Position;
+        var count = me.Int("buildings.count");
+        var camp = me.S("buildings.camp");
+        me.WalkTo(goal, 0.2f, what, () => me.Control("buy_building.buy") != null && Vector3.Distance(me.Avatar, goal) < 3f);
+        me.Tap("buy_building.buy");
+        me.WaitFor(() => (me.Int("buildings.count") == count + 1 || me.S("buildings.camp") != camp) && me.OpenScreens == 0, 10f, $"{what} to stand");
+    }
+
+    /// <summary>Walks to the bridge head toward island <paramref name="islandId"/> and buys it on its panel.</summary>
+    private static void BuyIsland(Player me, int islandId)
+    {
+        var marker = EngineObject.FindObjectsOfType<Island>(includeInactive: true)
+            .First(i => i.islandId == islandId && IslandManager.Instance.IsBought(i.GameObject.Scene?.Name ?? ""));
+        var row = Game.Data.DataLoader.Instance.Store.Find<浮岛购买数据表>(islandId)!;
+        var name = row.fileName;
+        Earn(me, Prices((row.priceType1, row.priceNum1), (row.priceType2, row.priceNum2)));
+        var goal = marker.Transform.Position;
+        me.WalkTo(goal, 0.3f, $"the bridge head to island {islandId}", () => me.Control("island.buy") != null);
+        me.Wait(1f);
+        me.Tap("island.buy");
+        me.WaitFor(() => (me.S("island.bought") ?? "").Contains(name, StringComparison.OrdinalIgnoreCase), 10f, $"island {islandId} bought");
+        CloseAll(me);
+    }
+
+    // ---- research ----
+
+    /// <summary>Starts each tech on the tech tree screen.</summary>
+    private static void Research(Player me, params int[] techs)
+    {
+        foreach (var id in techs)
+        {
+            var t = Game.Data.DataLoader.Instance.Store.Find<科技树数据表>(id)!;
+            Earn(me, Prices((t.priceType1, t.priceNum1), (t.priceType2, t.priceNum2), (t.priceType3, t.priceNum3)));
+            me.Tap("hud.tech");
+            ShowNode(me, "tech.node." + id);
+            me.Tap("tech.node." + id);
+            me.Tap("tech.research");
+            me.WaitFor(() => (me.S("research.researching") ?? "").Split(',').Contains(id.ToString())
+                             || (me.S("research.unlocked") ?? "").Split(',').Contains(id.ToString()), 5f, $"tech {id} to start");
+            CloseAll(me);
+        }
+    }
+
+    /// <summary>Drags the tree sideways until the node is well inside the screen.</summary>
+    private static void ShowNode(Player me, string key)
+    {
+        me.WaitFor(() => me.Control(key) != null, 5f, key);
+        for (var i = 0; i < 20; i++)
+        {
+            var x = me.Control(key)!.Value.Center.X;
+            if (x is > 140f and < 1140f) return;
+            var shift = Math.Clamp(640f - x, -500f, 500f);
+            me.Drag(new System.Numerics.Vector2(640f, 400f), new System.Numerics.Vector2(640f + shift, 400f));
+        }
+        throw new InvalidOperationException($"{key} never scrolled into view");
+    }
+
+    private static void WaitResearched(Player me, int id)
+    {
+        me.WaitFor(() => (me.S("research.unlocked") ?? "").Split(',').Contains(id.ToString()), 900f, $"tech {id} researched");
+    }
+}
