@@ -98,11 +98,10 @@ public sealed class Player
     }
 
     /// <summary>A press and a release, a frame apart, at <paramref name="at"/>; the frontmost thing there must take it.</summary>
-    public void TapAt(Vector2 at, string what)
+    public void TapAt(Vector2 at, string what, bool onInterface = true)
     {
         Canvas.ForceUpdateCanvases();
-        var hit = EventSystem.Current.RaycastFirst(at);
-        Assert.True(hit.IsValid, $"nothing to tap at {at} for {what}");
+        if (onInterface) Assert.True(EventSystem.Current.RaycastFirst(at).IsValid, $"nothing to tap at {at} for {what}");
         Input.SetMousePosition(at);
         Input.SetMouseButton(MouseButton.Left, true);
         Step();
@@ -132,7 +131,8 @@ public sealed class Player
         var p = cam.WorldToScreenPoint(world);
         Assert.True(p.Z > 0f && p.X > 0f && p.Y > 0f && p.X < Game.World.App.ScreenWidth && p.Y < Game.World.App.ScreenHeight,
             $"{what} is not on screen ({p})");
-        TapAt(new Vector2(p.X, p.Y), what);
+        // World taps are the camera rig's own ray, not the interface's.
+        TapAt(new Vector2(p.X, p.Y), what, onInterface: false);
     }
 
     /// <summary>The back key, once.</summary>

@@ -18,6 +18,7 @@ public class PlaythroughTests(ITestOutputHelper output)
 {
     private const int Pine = 201, Bush = 101, StoneHeap = 301;
     private const int Farm = 10102, TrainingGround = 10301;
+    private const int Spearman = 1001;
 
     [Fact]
     public void A_new_game_plays_through_every_system_within_its_pace_and_comes_back_whole_after_a_restart()
@@ -38,7 +39,7 @@ public class PlaythroughTests(ITestOutputHelper output)
             pace.Reached("gather", me.Played);
 
             BuyOnFoundation(me, BuildingManager.CampOriginId, "camp");
-            Assert.Equal("true", me.S("buildings.camp"));
+            me.WaitFor(() => me.S("buildings.camp") == "true", 5f, "the camp");
             pace.Reached("camp", me.Played);
 
             Recruit(me, Pine);
@@ -46,12 +47,27 @@ public class PlaythroughTests(ITestOutputHelper output)
             pace.Reached("workers", me.Played);
 
             Research(me, 10001, 10002, 10004);
-            WaitResearched(me, 10001);
+            WaitResearched(me, 10001, BuildingPrice(Farm));
             BuyOnFoundation(me, Farm, "a farm");
+            Recruit(me, null);
+            AllocateToLastBuilding(me, Farm);
             pace.Reached("farm", me.Played);
 
             BuyIsland(me, 2);
             pace.Reached("island", me.Played);
+
+            Research(me, 10003, 10005);
+            WaitResearched(me, 10003, TechPrice(10007));
+            Research(me, 10007);
+            WaitResearched(me, 10007, TechPrice(20000));
+            Research(me, 20000);
+            WaitResearched(me, 10005, BuildingPrice(TrainingGround));
+            BuyOnFoundation(me, TrainingGround, "the training ground");
+            WaitResearched(me, 20000, SoldierPrice(Spearman, 5));
+            pace.Reached("stone-age", me.Played);
+
+            Train(me, Spearman, 5);
+            pace.Reached("soldiers", me.Played);
         }
         finally
         {
@@ -106,13 +122,18 @@ public class PlaythroughTests(ITestOutputHelper output)
     }
 
     /// <summary>Recruits a worker on the camp screen and sends it to points of kind <paramref name="pointId"/>.</summary>
-    private static void Recruit(Player me, int pointId)
+    private static void Recruit(Player me, int? pointId)
     {
         var workers = me.Int("economy.workers");
         Earn(me, ("食物", NextWorkerPrice(workers)));
         me.Tap("camp.button");
         me.Tap("camp.recruit");
         me.WaitFor(() => me.Int("economy.workers") == workers + 1, 5f, "the recruited worker");
+        if (pointId == null)
+        {
+            CloseAll(me);
+            return;
+        }
         me.Tap("camp.allocate");
         var allocated = me.Int("economy.allocated");
         me.Tap("alloc.add." + pointId);
@@ -157,15 +178,15 @@ public class PlaythroughTests(ITestOutputHelper output)
     /// <summary>Walks onto a free foundation, which opens its purchase screen, and buys.</summary>
     private static void BuyOnFoundation(Player me, int baseId, string what)
     {
-        var building = Game.Data.DataLoader.Instance.Store.Find<建筑数据表>(Game.Data.DataLoader.Instance.GetBuildingBaseCanBuildID(baseId))!;
-        Earn(me, Prices((building.priceType1, building.priceNum1), (building.priceType2, building.priceNum2), (building.priceType3, building.priceNum3)));
+        Earn(me, BuildingPrice(Game.Data.DataLoader.Instance.GetBuildingBaseCanBuildID(baseId)));
         var foundation = FreeFoundation(me, baseId);
         var goal = foundation.Transform.Position;
         var count = me.Int("buildings.count");
         var camp = me.S("buildings.camp");
         me.WalkTo(goal, 0.2f, what, () => me.Control("buy_building.buy") != null && Vector3.Distance(me.Avatar, goal) < 3f);
         me.Tap("buy_building.buy");
-        me.WaitFor(() => (me.Int("buildings.count") == count + 1 || me.S("buildings.camp") != camp) && me.OpenScreens == 0, 10f, $"{what} to stand");
+        me.WaitFor(() => (me.Int("buildings.count") == count + 1 || me.S("buildings.camp") != camp || !foundation.Alive() || !foundation.GameObject.ActiveInHierarchy)
+                         && me.OpenScreens == 0 && me.S("buildings.placing") == "false", 10f, $"{what} to stand");
     }
 
     /// <summary>Walks to the bridge head toward island <paramref name="islandId"/> and buys it on its panel.</summary>
@@ -184,6 +205,42 @@ public class PlaythroughTests(ITestOutputHelper output)
         CloseAll(me);
     }
 
+    /// <summary>Taps the newest building, which opens its upgrade screen, and sends a free worker in from the allocation screen.</summary>
+    private static void AllocateToLastBuilding(Player me, int buildingId)
+    {
+        var building = BuildingManager.Instance.allBuildings.Last(b => b.Alive() && b.buildingId == buildingId);
+        var goal = building.Transform.Position;
+        me.WalkTo(goal + new Vector3(0f, 0f, -4.5f) * 1f, 1.5f, "beside the building");
+        me.Wait(2f);
+        me.TapWorld(goal + new Vector3(0f, 1.2f, 0f), "the building");
+        me.Tap("upgrade.allocate");
+        var key = "alloc.add.building." + buildingId;
+        var allocated = me.Int("buildings.last.allocated");
+        me.Tap(key);
+        me.WaitFor(() => me.Int("buildings.last.allocated") == allocated + 1, 5f, "a worker allocated to the building");
+        CloseAll(me);
+    }
+
+    // ---- soldiers ----
+
+    private static (string, decimal)[] SoldierPrice(int unitId, int count)
+    {
+        var u = Game.Data.DataLoader.Instance.Store.Find<造兵数据表>(unitId)!;
+        return Prices((u.priceType1, u.priceNum1 * count), (u.priceType2, u.priceNum2 * count));
+    }
+
+    /// <summary>Opens training from the camp screen and taps the train button once per soldier, then waits for them.</summary>
+    private static void Train(Player me, int unitId, int count)
+    {
+        Earn(me, SoldierPrice(unitId, count));
+        var trained = me.Int("soldiers.trained");
+        me.Tap("camp.button");
+        me.Tap("camp.train");
+        for (var i = 0; i < count; i++) me.Tap("training.train");
+        CloseAll(me);
+        me.WaitFor(() => me.Int("soldiers.trained") >= trained + count, 600f, $"{count} soldiers trained");
+    }
+
     // ---- research ----
 
     /// <summary>Starts each tech on the tech tree screen.</summary>
@@ -191,8 +248,7 @@ public class PlaythroughTests(ITestOutputHelper output)
     {
         foreach (var id in techs)
         {
-            var t = Game.Data.DataLoader.Instance.Store.Find<科技树数据表>(id)!;
-            Earn(me, Prices((t.priceType1, t.priceNum1), (t.priceType2, t.priceNum2), (t.priceType3, t.priceNum3)));
+            Earn(me, TechPrice(id));
             me.Tap("hud.tech");
             ShowNode(me, "tech.node." + id);
             me.Tap("tech.node." + id);
@@ -217,8 +273,31 @@ public class PlaythroughTests(ITestOutputHelper output)
         throw new InvalidOperationException($"{key} never scrolled into view");
     }
 
-    private static void WaitResearched(Player me, int id)
+    private static bool Researched(Player me, int id) => (me.S("research.unlocked") ?? "").Split(',').Contains(id.ToString());
+
+    /// <summary>Gathers toward <paramref name="next"/> while tech <paramref name="id"/> is researched.</summary>
+    private static void WaitResearched(Player me, int id, params (string Resource, decimal Amount)[] next)
     {
-        me.WaitFor(() => (me.S("research.unlocked") ?? "").Split(',').Contains(id.ToString()), 900f, $"tech {id} researched");
+        var until = me.Played + 1800f;
+        while (!Researched(me, id))
+        {
+            if (me.Played > until) throw new TimeoutException($"tech {id} not researched after 30 min");
+            var short_ = next.Where(n => me.Wallet(n.Resource) < n.Amount).OrderBy(n => me.Wallet(n.Resource) / n.Amount).ToList();
+            if (short_.Count == 0) { me.Wait(1f); continue; }
+            var (resource, amount) = short_[0];
+            GatherAt(me, PointFor(resource), () => me.Wallet(resource) >= amount || Researched(me, id));
+        }
+    }
+
+    private static (string, decimal)[] TechPrice(int id)
+    {
+        var t = Game.Data.DataLoader.Instance.Store.Find<科技树数据表>(id)!;
+        return Prices((t.priceType1, t.priceNum1), (t.priceType2, t.priceNum2), (t.priceType3, t.priceNum3));
+    }
+
+    private static (string, decimal)[] BuildingPrice(int buildingId)
+    {
+        var b = Game.Data.DataLoader.Instance.Store.Find<建筑数据表>(buildingId)!;
+        return Prices((b.priceType1, b.priceNum1), (b.priceType2, b.priceNum2), (b.priceType3, b.priceNum3));
     }
 }
