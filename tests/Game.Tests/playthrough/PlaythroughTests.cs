@@ -68,12 +68,69 @@ public class PlaythroughTests(ITestOutputHelper output)
 
             Train(me, Spearman, 5);
             pace.Reached("soldiers", me.Played);
+
+            var before = Snapshot(me);
+            me.Tap("hud.pause");
+            var saves = me.Int("shell.saves");
+            me.Tap("hud.save");
+            me.WaitFor(() => me.Int("shell.saves") > saves, 5f, "the save");
+            CloseAll(me);
+            game = game.Restart(ShellWorld.DefaultNow.AddSeconds(me.Played + 60));
+            game.World.App.ScreenWidth = 1280;
+            game.World.App.ScreenHeight = 720;
+            Continue(me, game);
+            // The workers walk back into their buildings first.
+            var after = Snapshot(me);
+            try { me.WaitFor(() => before.All(kv => (after = Snapshot(me)).TryGetValue(kv.Key, out var now) && Same(kv.Key, kv.Value, now)), 60f, "the game as it was"); }
+            catch (TimeoutException)
+            {
+                var differ = before.Where(kv => !after.TryGetValue(kv.Key, out var now) || !Same(kv.Key, kv.Value, now))
+                    .Select(kv => $"{kv.Key}: '{kv.Value}' before, '{after.GetValueOrDefault(kv.Key)}' after");
+                Assert.Fail("after the restart " + string.Join("; ", differ));
+            }
+            pace.Reached("restart", me.Played);
         }
         finally
         {
             output.WriteLine(pace.Report());
             game.Dispose();
         }
+    }
+
+    // ---- saving and coming back ----
+
+    /// <summary>What must come back after a restart, as the status lines show it.</summary>
+    private static Dictionary<string, string> Snapshot(Player me)
+    {
+        me.Wait(0.5f);
+        var keys = new[]
+        {
+            "buildings.camp", "buildings.count", "economy.workers", "economy.allocated", "research.unlocked",
+            "army.soldiers", "battle.pass_level", "soldiers.levels",
+        };
+        var s = keys.Where(k => me.S(k) != null).ToDictionary(k => k, k => me.S(k)!);
+        // The bridges a player sees standing; no status line tells them after a start.
+        s["islands"] = string.Join(",", IslandManager.Instance.BuyedIsland.Order(StringComparer.OrdinalIgnoreCase));
+        foreach (var r in new[] { "食物", "木材", "石头" }) s["wallet." + r] = me.Wallet(r).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return s;
+    }
+
+    /// <summary>Equal, except the wallet, which may only have grown (the workers and the offline award bring more).</summary>
+    private static bool Same(string key, string before, string after)
+        => key.StartsWith("wallet.", StringComparison.Ordinal)
+            ? decimal.Parse(after, System.Globalization.CultureInfo.InvariantCulture) >= decimal.Parse(before, System.Globalization.CultureInfo.InvariantCulture)
+            : before == after;
+
+    /// <summary>Boots the game again, presses start and collects the offline award if it is offered.</summary>
+    private static void Continue(Player me, ShellWorld game)
+    {
+        game.Boot();
+        me.Tap("start");
+        me.WaitFor(() => me.S("shell.load") == "false", 60f, "the island world to load again");
+        me.Wait(2f);
+        if (me.Control("offline.collect") != null) me.Tap("offline.collect");
+        CloseAll(me);
+        me.Wait(1f);
     }
 
     // ---- the economy ----
@@ -234,11 +291,12 @@ public class PlaythroughTests(ITestOutputHelper output)
     {
         Earn(me, SoldierPrice(unitId, count));
         var trained = me.Int("soldiers.trained");
+        var army = me.Int("army.soldiers");
         me.Tap("camp.button");
         me.Tap("camp.train");
         for (var i = 0; i < count; i++) me.Tap("training.train");
         CloseAll(me);
-        me.WaitFor(() => me.Int("soldiers.trained") >= trained + count, 600f, $"{count} soldiers trained");
+        me.WaitFor(() => me.Int("soldiers.trained") >= trained + count && me.Int("army.soldiers") >= army + count, 600f, $"{count} soldiers trained");
     }
 
     // ---- research ----
