@@ -22,6 +22,7 @@ public static class Program
         ["arena"] = ArenaBenchmark.Run,
         ["defences"] = DefenceBenchmark.Run,
         ["army"] = ArmyBenchmark.Run,
+        ["hunting"] = HuntBenchmark.Run,
     };
 
     public static int Main(string[] args)

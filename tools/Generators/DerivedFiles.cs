@@ -2,8 +2,8 @@ namespace Generators;
 
 /// <summary>
 /// Every derived file of the repository, made in memory from its source: the table classes and sheet catalogue
-/// (from the table schema), the world layout (from the designer tables) and the animators of the avatar and the
-/// fighters.
+/// (from the table schema), the world layout (from the designer tables) and the animators of the avatar, the
+/// fighters and the prey.
 /// </summary>
 public static class DerivedFiles
 {
@@ -16,7 +16,7 @@ public static class DerivedFiles
             .Select(f => new DerivedFile($"{TableClassGenerator.OutputFolder}/{f.Key}", f.Value)).ToList(),
         "islands" => [new DerivedFile(IslandLayoutGenerator.OutputPath, IslandLayoutGenerator.Generate(Path.Combine(root, IslandLayoutGenerator.TablesFolder)))],
         "avatar" => [new DerivedFile(AvatarAnimatorGenerator.OutputPath, AvatarAnimatorGenerator.Generate())],
-        "units" => UnitAnimatorGenerator.Generate(),
+        "units" => [.. UnitAnimatorGenerator.Generate(), .. PreyAnimatorGenerator.Generate()],
         _ => throw new ArgumentException($"no derived files of the kind '{kind}'; there are {string.Join(", ", Kinds)}", nameof(kind)),
     };
 

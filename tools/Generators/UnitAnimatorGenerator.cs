@@ -20,7 +20,7 @@ public static class UnitAnimatorGenerator
         new(RangedPath, JsonText.Write(Controller("UnitRanged", "SendMissle"))),
     ];
 
-    private static JsonObject Curve(string path, string property, params (PyNumber T, PyNumber V)[] keys) => new()
+    internal static JsonObject Curve(string path, string property, params (PyNumber T, PyNumber V)[] keys) => new()
     {
         { "path", path }, { "property", property },
         {
@@ -32,16 +32,16 @@ public static class UnitAnimatorGenerator
         },
     };
 
-    private static JsonObject Clip(string name, double length, string wrap, JsonObject[] curves, params (double Time, string Function)[] events) => new()
+    internal static JsonObject Clip(string name, double length, string wrap, JsonObject[] curves, params (double Time, string Function)[] events) => new()
     {
         { "name", name }, { "length", length }, { "wrapMode", wrap },
         { "events", events.Select(e => new JsonObject { { "time", e.Time }, { "functionName", e.Function } }).ToList() },
         { "curves", curves.ToList() },
     };
 
-    private static JsonObject Cond(string parameter, string mode) => new() { { "parameter", parameter }, { "mode", mode }, { "threshold", 0.0 } };
+    internal static JsonObject Cond(string parameter, string mode) => new() { { "parameter", parameter }, { "mode", mode }, { "threshold", 0.0 } };
 
-    private static JsonObject Tr(string destination, JsonObject[]? conditions = null, double duration = 0.1, double? exitTime = null, bool toSelf = true)
+    internal static JsonObject Tr(string destination, JsonObject[]? conditions = null, double duration = 0.1, double? exitTime = null, bool toSelf = true)
     {
         var t = new JsonObject { { "destination", destination }, { "conditions", (conditions ?? []).ToList() }, { "duration", duration } };
         if (exitTime is { } e)
@@ -53,7 +53,7 @@ public static class UnitAnimatorGenerator
         return t;
     }
 
-    private static JsonObject State(string name, JsonObject clip, JsonObject[] transitions, string? behaviour = null)
+    internal static JsonObject State(string name, JsonObject clip, JsonObject[] transitions, string? behaviour = null)
     {
         var state = new JsonObject { { "name", name } };
         if (behaviour != null) state.Add("behaviours", new List<string> { behaviour });

@@ -344,8 +344,9 @@ public class BuildingManager : Component, IWorkerBuildingSource, ICampSource
         catch (SaveFileException ex) { system.ReportDamage(ex.Message); }
         if (!string.IsNullOrEmpty(boostStart)) PlayDataManager.Instance.ResumeSpeedUp(boostStart);
 
-        // The one-shot points, the prey spawners (as they join), the workers, then the statistics.
+        // The one-shot points, the prey spawners, the workers, then the statistics.
         ResourcePointManager.Instance?.ReLoadPreyPoint();
+        Game.Hunting.HuntManager.Instance?.RestoreHuntPoint();
         WorkerManager.Instance?.RestoreWorker();
         StatisticsSystem.Instance.BeginCollectStatics();
 

@@ -414,4 +414,21 @@ public sealed class ShippedDataTests : IDisposable
         Assert.True(missing.Count == 0, "no template: " + string.Join(", ", missing));
         Assert.All(Game.Battle.UnitTemplates.Names, n => Assert.Contains(units, u => u.prefabName == n));
     }
+
+    [Fact]
+    public void Every_prey_slot_names_a_prey_row_whose_unit_is_a_melee_prey_figure()
+    {
+        var prey = All<猎物刷新数据表>().ToList();
+        Assert.Equal(5, prey.Count);
+        var slots = Game.IslandWorld.WorldLayoutLoader.Shipped.Islands.SelectMany(i => i.Slots.PreySpawners).ToList();
+        Assert.NotEmpty(slots);
+        var missing = slots.Where(s => !Has<猎物刷新数据表>(s.PreyId)).Select(s => $"slot names missing prey {s.PreyId}")
+            .Concat(prey.Select(r => _s.Find<战斗单位数据表>(r.unitId)).Where(u => u != null)
+                // The prey figures are four-legged and only butt: their template and animator have no shot.
+                .Where(u => !u!.prefabName.StartsWith("Prey_", StringComparison.Ordinal) || u.bulletModel != "")
+                .Select(u => $"prey unit {u!.id} is no melee prey figure ({u.prefabName}, {u.bulletModel})"))
+            .Concat(prey.Where(r => r.refreshTime <= 0 || r.wanderRadius <= 0f || r.wanderInterval <= 0f).Select(r => $"prey {r.id} never refreshes or wanders"))
+            .ToList();
+        Assert.True(missing.Count == 0, string.Join("; ", missing));
+    }
 }

@@ -14,9 +14,12 @@ public static class UnitAnimators
     private static readonly Dictionary<string, AnimatorController?> Loaded = new();
 
     /// <summary>The controller, read once per file; a missing or faulty file is logged and the unit does not animate.</summary>
-    public static AnimatorController? Load(bool ranged)
+    public static AnimatorController? Load(bool ranged) => Load(ranged ? Ranged : Melee);
+
+    /// <summary>The controller of one file of the folder (the prey's too), read once.</summary>
+    public static AnimatorController? Load(string file)
     {
-        var path = Path.Combine(World.Current.App.ContentRoot, Folder, ranged ? Ranged : Melee);
+        var path = Path.Combine(World.Current.App.ContentRoot, Folder, file);
         lock (Gate)
         {
             if (Loaded.TryGetValue(path, out var known)) return known;

@@ -22,6 +22,7 @@ public static class GameScenes
         Game.Battle.BattleContent.Register(world);
         Game.Buildings.BuildingScenes.Register(world);
         Game.Buildings.DefenceContent.Register(world);
+        Game.Hunting.HuntingContent.Register(world);
         world.Scenes.Register(LoadingBattle, Game.Battle.LoadingBattleSceneBuilder.Build);
         Game.Battle.BattleLevelSceneBuilder.RegisterAll(world);
     }

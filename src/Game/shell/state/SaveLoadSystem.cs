@@ -450,6 +450,9 @@ public class SaveLoadSystem : Component
         // 38-43: soldier production.
         UnitProduceManager.SaveState(staging, live);
 
+        // 47: the prey spawners' countdowns.
+        Game.Hunting.HuntManager.SaveState(staging, live);
+
         // 48: the settings.
         GameSettingManager.Instance.Save(staging);
 

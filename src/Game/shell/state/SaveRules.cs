@@ -20,6 +20,7 @@ public sealed class SaveRules
         ShellSaveRules.Add,
         Game.Economy.EconomySaveRules.Add,
         Game.Progression.ProgressionSaveRules.Add,
+        Game.Hunting.HuntSaveRules.Add,
     ];
 
     private readonly Dictionary<string, Rule> _exact = new(StringComparer.Ordinal);

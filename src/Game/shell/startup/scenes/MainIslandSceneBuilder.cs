@@ -50,6 +50,7 @@ public static class MainIslandSceneBuilder
         Game.Progression.ResearchContent.BuildMainIslandParts();
         Game.Progression.SoldierContent.BuildMainIslandParts();
         EconomyContent.BuildMainIslandParts();
+        Game.Hunting.HuntingContent.BuildMainIslandParts();
         new GameObject(Game.Buildings.BuildingManager.ObjectName).AddComponent<Game.Buildings.BuildingManager>();
         new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
         // The first load keeps this manager for the whole run; on every later load it hands over to that one.
