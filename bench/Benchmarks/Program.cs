@@ -23,6 +23,7 @@ public static class Program
         ["defences"] = DefenceBenchmark.Run,
         ["army"] = ArmyBenchmark.Run,
         ["hunting"] = HuntBenchmark.Run,
+        ["incursions"] = IncursionBenchmark.Run,
     };
 
     public static int Main(string[] args)

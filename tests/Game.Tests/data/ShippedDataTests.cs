@@ -218,6 +218,35 @@ public sealed class ShippedDataTests : IDisposable
     }
 
     [Fact]
+    public void Every_difficulty_the_game_reaches_plays_a_clean_row_and_its_trial_where_one_is_offered()
+    {
+        var f = new List<string>();
+        var highest = Game.Battle.IncursionSaveRules.HighestDifficulty(_loader);
+        // Trials raise the difficulty one past the last row, which then repeats that row and offers no trial.
+        Assert.Equal(Game.Battle.IncursionRow.LastNormalId(_loader) + 1, highest);
+        var lastLevel = 0;
+        for (var d = 1; d <= highest; d++)
+        {
+            var normal = Game.Battle.IncursionRow.Read(_loader, Game.Battle.IncursionRow.NormalRowId(_loader, d));
+            if (normal.Problem != null) f.Add($"difficulty {d}: {normal.Problem}");
+            var level = Game.Battle.IncursionRow.DisplayLevel(_loader, d);
+            if (level <= lastLevel) f.Add($"difficulty {d} shows level {level} after {lastLevel}");
+            lastLevel = level;
+            var trialId = Game.Battle.IncursionManager.GetTrilId(d);
+            if (!Has<挑战试炼数据表>(trialId)) continue;
+            var trial = Game.Battle.IncursionRow.Read(_loader, trialId);
+            if (trial.Problem != null) f.Add($"trial of difficulty {d}: {trial.Problem}");
+        }
+        Assert.False(Has<挑战试炼数据表>(Game.Battle.IncursionManager.GetTrilId(highest)));
+        Assert.True(_loader.GetIntDataFromConstSheet(1301) > 0);
+        Assert.True(_loader.GetFloatDataFromConstSheet(1302) > 0f);
+        // Incursions need a portal on the island every game starts with.
+        var layout = Game.IslandWorld.WorldLayoutLoader.Shipped;
+        Assert.NotEmpty(layout.Find(_loader.GetIslandNameFromSheet(1))!.Slots.Portals);
+        Check(f);
+    }
+
+    [Fact]
     public void The_island_table_names_the_main_island_and_48_more()
     {
         var names = _loader.GetAllIslandNameFromSheet();

@@ -110,7 +110,9 @@ public class WorkerManager : Component, IWorkerSetSource, IWorkerBuffSource
     public void DeleteWorker(WorkerController NewWorker)
     {
         if (!WorkerControllerSet.Remove(NewWorker)) return;
+        if (NewWorker.IsReachReturn) HideNum = Math.Max(0, HideNum - 1);
         WorkerSetChange?.Invoke();
+        CheckAllHidden();
     }
 
     // Waits a frame, so every worker spawned in the same frame has joined before the saved allocation is handed out.
@@ -230,20 +232,63 @@ public class WorkerManager : Component, IWorkerSetSource, IWorkerBuffSource
 
     // ---- incursion recall ----
 
+    /// <summary>Longest wait for the recalled workers; then the stragglers hide where they are.</summary>
+    public const float RecallSeconds = 6f;
+
+    private bool _recalling;
+    private bool _allHideRaised;
+
+    /// <summary>A recall runs (from GetReturn to EndReturn).</summary>
+    public bool IsRecalling => _recalling;
+
     public void GetReturn()
     {
         foreach (var w in WorkerControllerSet) w.IsReturn = true;
+        _recalling = true;
+        _allHideRaised = false;
+        CancelInvoke(nameof(FinishRecall));
+        // A worker walking into a building or stuck off its path must not hold the incursion back.
+        Invoke(nameof(FinishRecall), RecallSeconds);
+        CheckAllHidden();
     }
 
     public void AddHide()
     {
+        // A hide that lands outside a recall (a late timer of the last one) is not counted into the next.
+        if (!_recalling) return;
         HideNum++;
-        if (HideNum == WorkerControllerSet.Count) WorkerAllHide?.Invoke();
+        CheckAllHidden();
+    }
+
+    /// <summary>The recall's time is up: every worker not yet hidden hides where it stands.</summary>
+    public void FinishRecall()
+    {
+        if (!_recalling) return;
+        foreach (var w in WorkerControllerSet.ToList())
+            if (w.Alive() && !w.IsReachReturn) w.GetHide();
+        CheckAllHidden(force: true);
+    }
+
+    // Raised once per recall, when every live worker has hidden (those that went into a building count as home).
+    private void CheckAllHidden(bool force = false)
+    {
+        if (!_recalling || _allHideRaised || WorkerControllerSet.Count == 0) return;
+        if (!force && HideNum < WorkerControllerSet.Count) return;
+        _allHideRaised = true;
+        WorkerAllHide?.Invoke();
     }
 
     public void EndReturn()
     {
-        foreach (var w in WorkerControllerSet) w.IsReturn = false;
+        _recalling = false;
+        CancelInvoke(nameof(FinishRecall));
+        foreach (var w in WorkerControllerSet)
+        {
+            w.IsReturn = false;
+            w.CancelInvoke(nameof(WorkerController.EnsureReach));
+            // Hidden by the recall's time limit outside the walk home, a worker shows again here.
+            if (w.IsReachReturn && w.GetState() != Worker.State.RETURN) w.OpenVis();
+        }
         HideNum = 0;
     }
 

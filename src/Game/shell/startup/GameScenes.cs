@@ -23,6 +23,7 @@ public static class GameScenes
         Game.Buildings.BuildingScenes.Register(world);
         Game.Buildings.DefenceContent.Register(world);
         Game.Hunting.HuntingContent.Register(world);
+        Game.Battle.IncursionContent.Register(world);
         world.Scenes.Register(LoadingBattle, Game.Battle.LoadingBattleSceneBuilder.Build);
         Game.Battle.BattleLevelSceneBuilder.RegisterAll(world);
     }

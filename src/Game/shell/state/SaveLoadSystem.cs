@@ -450,6 +450,9 @@ public class SaveLoadSystem : Component
         // 38-43: soldier production.
         UnitProduceManager.SaveState(staging, live);
 
+        // 44-46: incursion difficulty, attempt charges and the countdown to the next.
+        Game.Battle.IncursionManager.SaveState(staging, live);
+
         // 47: the prey spawners' countdowns.
         Game.Hunting.HuntManager.SaveState(staging, live);
 

@@ -20,6 +20,7 @@ public sealed class SaveRules
         ShellSaveRules.Add,
         Game.Economy.EconomySaveRules.Add,
         Game.Progression.ProgressionSaveRules.Add,
+        Game.Battle.IncursionSaveRules.Add,
         Game.Hunting.HuntSaveRules.Add,
     ];
 

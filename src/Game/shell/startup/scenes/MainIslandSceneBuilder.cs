@@ -53,6 +53,7 @@ public static class MainIslandSceneBuilder
         Game.Hunting.HuntingContent.BuildMainIslandParts();
         new GameObject(Game.Buildings.BuildingManager.ObjectName).AddComponent<Game.Buildings.BuildingManager>();
         new GameObject(StatisticsSystem.ObjectName).AddComponent<StatisticsSystem>();
+        Game.Battle.IncursionContent.BuildMainIslandParts();
         // The first load keeps this manager for the whole run; on every later load it hands over to that one.
         new GameObject(Game.Battle.BattleManager.ObjectName).AddComponent<Game.Battle.BattleManager>();
 
