@@ -20,6 +20,9 @@ public class PlaythroughTests(ITestOutputHelper output)
     private const int Farm = 10102, TrainingGround = 10301;
     private const int Spearman = 1001;
 
+    // Too few to hold the first incursion, and enough to win it.
+    private const int SmallSquad = 2, Army = 8;
+
     [Fact]
     public void A_new_game_plays_through_every_system_within_its_pace_and_comes_back_whole_after_a_restart()
     {
@@ -66,8 +69,19 @@ public class PlaythroughTests(ITestOutputHelper output)
             WaitResearched(me, 20000, SoldierPrice(Spearman, 5));
             pace.Reached("stone-age", me.Played);
 
-            Train(me, Spearman, 5);
+            Train(me, Spearman, SmallSquad);
             pace.Reached("soldiers", me.Played);
+
+            var first = Incursion(me);
+            output.WriteLine("incursion 1: " + Trace);
+            Assert.Equal("lost", first);
+            Train(me, Spearman, Army - me.Int("army.soldiers"));
+            WaitForCharge(me);
+            Assert.Equal("won", Incursion(me));
+            pace.Reached("incursion", me.Played);
+
+            Hunt(me);
+            pace.Reached("hunt", me.Played);
 
             var before = Snapshot(me);
             me.Tap("hud.pause");
@@ -297,6 +311,81 @@ public class PlaythroughTests(ITestOutputHelper output)
         for (var i = 0; i < count; i++) me.Tap("training.train");
         CloseAll(me);
         me.WaitFor(() => me.Int("soldiers.trained") >= trained + count && me.Int("army.soldiers") >= army + count, 600f, $"{count} soldiers trained");
+    }
+
+    // ---- battles ----
+
+    private static string Trace = "";
+
+    private static string Fighters() => string.Join("; ", EngineObject.FindObjectsOfType<Game.Battle.AIAgent>().Where(a => a.basicProperty != null && !a.basicProperty.IsDead)
+        .Select(a => $"{a.basicProperty!.UnitId} team {a.TeamId} at {a.Transform.Position} hp {a.basicProperty.curHealth} target {(a.target.Alive() ? a.target!.Name + " at " + a.target.Transform.Position : "none")} agent {(a.agent != null ? a.agent.Enabled + " dest " + a.agent.Destination + " " + a.agent.PathStatus : "-")}"));
+
+    /// <summary>Walks onto the nearest portal, starts the incursion and its waves, and waits for the end.</summary>
+    private static string Incursion(Player me)
+    {
+        var portal = EngineObject.FindObjectsOfType<Game.Battle.PortalUITrigger>()
+            .OrderBy(p => Vector3.Distance(p.Transform.Position, me.Avatar)).First();
+        var goal = portal.Transform.Position;
+        // Stepping onto the portal opens its screen: come to it from a few steps away.
+        var off = goal + Vector3.Normalize(new Vector3(-goal.X, 0f, -goal.Z)) * 6f;
+        me.WalkTo(off, 0.5f, "a few steps from the portal");
+        me.WalkTo(goal, 0.3f, "the portal", () => me.Control("incursion.begin") != null);
+        me.Tap("incursion.begin");
+        me.WaitFor(() => me.S("incursion.active") == "true", 5f, "the preparation");
+        me.Tap("incursion.start_waves", 60f);
+        var trace = new List<string>();
+        var tick = 0;
+        try
+        {
+            me.WaitFor(() => me.S("incursion.result") is "won" or "lost", 600f, "the incursion's end",
+                () => { if (tick++ % 60 == 0) trace.Add($"{me.S("battle.soldiers")}/{me.S("battle.enemies")}/{me.S("battle.avatar_health")}/{me.S("incursion.waves")}"); });
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException($"{e.Message} soldiers/enemies/avatar/waves each 2 s: {string.Join(" ", trace)}; avatar at {me.Avatar}; fighters: {Fighters()}");
+        }
+        Trace = string.Join(" ", trace);
+        var result = me.S("incursion.result")!;
+        me.WaitFor(() => me.S("battle.is_battle") == "false", 30f, "the battle to end");
+        me.Wait(3f);
+        CloseAll(me);
+        return result;
+    }
+
+    /// <summary>Plays on (gathering) until an incursion charge is back.</summary>
+    private static void WaitForCharge(Player me)
+    {
+        var until = me.Played + 1800f;
+        while (me.Int("incursion.count") <= 0)
+        {
+            if (me.Played > until) throw new TimeoutException("no incursion charge came back in 30 min");
+            GatherAt(me, Bush, () => me.Int("incursion.count") > 0);
+        }
+    }
+
+    /// <summary>Walks to the main island's prey, taps it, starts the hunt and waits for the win.</summary>
+    private static void Hunt(Player me)
+    {
+        var spawner = EngineObject.FindObjectsOfType<Game.Hunting.PreyRefreshPoint>()
+            .Where(p => IslandManager.Instance.IsBought(p.GameObject.Scene?.Name ?? ""))
+            .OrderBy(p => Vector3.Distance(p.Transform.Position, me.Avatar)).First();
+        var won = me.Int("hunt.won");
+        me.WaitFor(() => spawner.PeacePrey.Alive(), 300f, "a prey at its spawner", () => { });
+        me.WalkTo(spawner.PeacePrey!.Transform.Position, 3f, "the prey");
+        me.Wait(2f);
+        var at = Vec(me.S("hunt.prey.screen")!);
+        me.TapAt(new System.Numerics.Vector2(at.X, at.Y), "the prey", onInterface: false);
+        me.Tap("hunt.start");
+        me.WaitFor(() => me.Int("hunt.won") > won || me.Int("hunt.failed") > 0, 300f, "the hunt's end");
+        Assert.True(me.Int("hunt.won") > won, "the hunt was lost");
+        me.WaitFor(() => me.S("battle.is_battle") == "false", 30f, "the hunt's battle to end");
+        CloseAll(me);
+    }
+
+    private static Vector3 Vec(string text)
+    {
+        var v = text.Split(',').Select(p => float.Parse(p, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        return new Vector3(v[0], v[1], v[2]);
     }
 
     // ---- research ----
