@@ -90,7 +90,7 @@ public class IncursionWindowTests(DisplayServer display)
             Screenshot(display.Display, game, w, 4, "incursion-waves.png");
             s = game.WaitForStatus(st => st.GetValueOrDefault("incursion.result") != "none", "the incursion's end", 240);
             Assert.Equal("won", s["incursion.result"]);
-            s = game.WaitForStatus(st => (st.GetValueOrDefault("hud.hint") ?? "").Contains("奖励", StringComparison.Ordinal), "the reward");
+            s = game.WaitForStatus(st => st.GetValueOrDefault("hud.hint", "").Contains("奖励", StringComparison.Ordinal), "the reward");
             Screenshot(display.Display, game, w, 5, "incursion-reward.png");
             Assert.Equal(food + 300m, decimal.Parse(s["wallet.食物"], CultureInfo.InvariantCulture));
             Assert.Equal(("4", "false", "0"), (s["incursion.count"], s["incursion.active"], s["errors"]));

@@ -23,14 +23,7 @@ public static class IncursionPanelBuilder
         music.IsStackMusic = true;
         // The screen gives the music back itself: not while the trial screen covers it, nor when an incursion starts.
         music.IsReturnStackOnDisable = false;
-        Sounds(panel);
-
-        UIStyle.Backdrop(panel.Transform, 0.55f);
-        var w = UIStyle.Window("Window", panel.Transform, ScreenSize, "入侵");
-        w.GameObject.AddComponent<UIKineticEffect>();
-        var close = UIStyle.CloseButton(w);
-        close.OnClick.AddListener(ui.CloseUI);
-        UIStyle.Track("incursion.close", close);
+        var w = Screen(panel, "入侵", ui.CloseUI, "incursion.close");
 
         Caption(w, "LevelCaption", "难度", new Vector2(-300f, 205f), 120f);
         ui.Level = Value(w, "Level", new Vector2(-210f, 205f), 80f, 34f);
@@ -61,13 +54,7 @@ public static class IncursionPanelBuilder
     public static void BuildIncursionPlusUI(GameObject panel)
     {
         var ui = panel.AddComponent<IncursionPlusUI>();
-        Sounds(panel);
-        UIStyle.Backdrop(panel.Transform, 0.55f);
-        var w = UIStyle.Window("Window", panel.Transform, ScreenSize, "试炼");
-        w.GameObject.AddComponent<UIKineticEffect>();
-        var close = UIStyle.CloseButton(w);
-        close.OnClick.AddListener(ui.CloseUI);
-        UIStyle.Track("trial.close", close);
+        var w = Screen(panel, "试炼", ui.CloseUI, "trial.close");
 
         UIStyle.Label(w, "Info", "试炼不消耗次数，胜利后入侵难度提升", UIStyle.SmallSize, UIStyle.InkSoft, UIStyle.Centre, UIStyle.Centre,
             new Vector2(600f, 30f), new Vector2(0f, 215f));
@@ -130,6 +117,19 @@ public static class IncursionPanelBuilder
     }
 
     // ---- pieces ----
+
+    /// <summary>A full screen: its sounds, the backdrop, the window with its title and its close control.</summary>
+    private static RectTransform Screen(GameObject panel, string title, Action close, string closeKey)
+    {
+        Sounds(panel);
+        UIStyle.Backdrop(panel.Transform, 0.55f);
+        var w = UIStyle.Window("Window", panel.Transform, ScreenSize, title);
+        w.GameObject.AddComponent<UIKineticEffect>();
+        var button = UIStyle.CloseButton(w);
+        button.OnClick.AddListener(close);
+        UIStyle.Track(closeKey, button);
+        return w;
+    }
 
     private static void Sounds(GameObject panel)
     {

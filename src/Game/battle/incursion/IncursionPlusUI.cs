@@ -1,7 +1,6 @@
 using Engine;
 using Engine.UI;
 using Game.Data;
-using Game.Economy;
 using Game.Shell;
 
 namespace Game.Battle;
@@ -54,21 +53,7 @@ public class IncursionPlusUI : Component
         if (LevelText.Alive()) LevelText.Content = a + "->" + b;
     }
 
-    public void StartIncursionPrepare()
-    {
-        var manager = IncursionManager.Instance;
-        if (manager == null) return;
-        if (manager.StartProblem(true) is { } problem)
-        {
-            IncursionScreens.Hint(problem);
-            return;
-        }
-        MusicManager.Instance.RemovePeek();
-        UIManager.Instance.OpenIncursionPrepareUI();
-        WorkerManager.Instance?.GetReturn();
-        GameObject.SetActive(false);
-        manager.PrepareIncursion(true);
-    }
+    public void StartIncursionPrepare() => IncursionScreens.StartPreparation(true, () => GameObject.SetActive(false));
 
     public void CloseUI() => GameObject.SetActive(false);
 }

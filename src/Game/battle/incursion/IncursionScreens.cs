@@ -1,6 +1,8 @@
 using Engine;
+using ExcelImporterGenerated;
 using Engine.UI;
 using Game.Data;
+using Game.Economy;
 using Game.Shell;
 
 namespace Game.Battle;
@@ -34,7 +36,8 @@ public static class IncursionScreens
             holder.SetActive(shown);
             if (!shown) continue;
             var id = unitIds[i];
-            var name = data.GetUnitNameFromSheet(id);
+            // Enemies are not produced, so their names live only in the units table.
+            var name = data.Store.Find<战斗单位数据表>(id)?.name ?? "";
             image.Sprite = Icon(data.GetUnitIconPathFromSheet(id), name);
             var caption = holder.Transform.Find(EnemyNameChild)?.GetComponent<Text>();
             if (caption != null) caption.Content = name;
@@ -66,6 +69,26 @@ public static class IncursionScreens
         var s = seconds > 0f ? (int)Math.Min(seconds, int.MaxValue) : 0;
         return StaticTools.TurnIntIntoNBitString(s / 3600, 2) + ":" + StaticTools.TurnIntIntoNBitString(s % 3600 / 60, 2) + ":"
                + StaticTools.TurnIntIntoNBitString(s % 60, 2);
+    }
+
+    /// <summary>
+    /// Starts an incursion or a trial as both screens do: refused with a hint, or else the music's top layer goes, the
+    /// preparation banner opens, every worker is sent home and the manager prepares.
+    /// </summary>
+    public static void StartPreparation(bool trial, Action? beforePrepare = null)
+    {
+        var manager = IncursionManager.Instance;
+        if (manager == null) return;
+        if (manager.StartProblem(trial) is { } problem)
+        {
+            Hint(problem);
+            return;
+        }
+        MusicManager.Instance.RemovePeek();
+        UIManager.Instance.OpenIncursionPrepareUI();
+        WorkerManager.Instance?.GetReturn();
+        beforePrepare?.Invoke();
+        manager.PrepareIncursion(trial);
     }
 
     public static void Hint(string message)

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.UI;
 using Game.Data;
-using Game.Economy;
 using Game.Shell;
 
 namespace Game.Battle;
@@ -83,25 +82,9 @@ public class IncursionUI : Component
 
     public void StartIncursionPrepare()
     {
-        var manager = IncursionManager.Instance;
-        if (manager == null) return;
-        if (manager.StartProblem(false) is { } problem)
-        {
-            IncursionScreens.Hint(problem);
-            return;
-        }
         _starting = true;
-        try
-        {
-            MusicManager.Instance.RemovePeek();
-            UIManager.Instance.OpenIncursionPrepareUI();
-            WorkerManager.Instance?.GetReturn();
-            manager.PrepareIncursion(false);
-        }
-        finally
-        {
-            _starting = false;
-        }
+        try { IncursionScreens.StartPreparation(false); }
+        finally { _starting = false; }
     }
 
     public void SpeedUp()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Game.Battle;
-using Game.Economy;
 using Game.Shell;
 using Game.Tests.Battle.Flow;
 using Game.Tests.Shell;
@@ -30,10 +29,8 @@ public sealed class IncursionGame : IDisposable
     /// <summary>Prepares an incursion the way its screen does and steps until the army stands and the waves may start.</summary>
     public void PrepareAndField(bool trial)
     {
-        MusicManager.Instance.RemovePeek();
-        UI.OpenIncursionPrepareUI();
-        WorkerManager.Instance?.GetReturn();
-        Assert.True(Manager.PrepareIncursion(trial));
+        IncursionScreens.StartPreparation(trial);
+        Assert.True(Manager.IsIncursion, "the incursion was refused");
         Host.RunUntil(() => BattleManager.IsBattle, 400, "the incursion's army to take the field");
     }
 

@@ -42,6 +42,9 @@ public sealed class IncursionScreenTests : IDisposable
         Assert.Equal(UIManager.FormatNumber(data.GetIncursionRewardFromSheet(1)["食物"]), ui.FoodText!.Content);
         Assert.Equal("12", ui.EnemyNum!.Content);
         Assert.Equal(2, ui.EnemyList.Count(i => i.Transform.Parent!.Parent!.GameObject.ActiveSelf));
+        // Enemies are named from the units table (they are not in the production table).
+        var firstRow = ui.EnemyList[0].Transform.Parent!.Parent!;
+        Assert.Equal("蛮族投石手", firstRow.Find(IncursionScreens.EnemyNameChild)!.GetComponent<Engine.UI.Text>()!.Content);
         Assert.True(ui.TrilButton!.ActiveSelf);
         Assert.Equal("5", ui.CountText[0].Content);
         Assert.True(ui.BeginButton!.Interactable);

@@ -72,6 +72,26 @@ public class IncursionTests
         }
     }
 
+    [Theory]
+    [InlineData("NowIncursionId", 16, true)]
+    [InlineData("NowIncursionId", 17, false)]
+    [InlineData("NowIncursionId", -1, false)]
+    [InlineData("NowCount", 5, true)]
+    [InlineData("NowCount", 6, false)]
+    [InlineData("NowCount", -1, false)]
+    [InlineData("NowTime", -1800f, true)]
+    [InlineData("NowTime", 1800.5f, false)]
+    [InlineData("NowTime", float.NaN, false)]
+    public void The_saved_values_are_judged_by_the_table_and_the_constants(string key, object value, bool sane)
+    {
+        using var g = new IncursionGame();
+        var file = Engine.Storage.SaveFile.Create("rules-" + Guid.NewGuid().ToString("N"), g.Shell.DataPath);
+        if (value is float f) file.Set(key, f);
+        else file.Set(key, (int)value);
+        var damage = SaveRules.Build().Check(file);
+        Assert.Equal(sane, damage.All(d => d.Key != key));
+    }
+
     [Fact]
     public void Only_the_portals_of_bought_islands_are_spawn_points()
     {

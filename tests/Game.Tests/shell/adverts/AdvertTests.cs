@@ -171,7 +171,7 @@ public sealed class AdvertTests : IDisposable
     public void In_a_battle_level_the_reward_is_paid_without_a_hint()
     {
         Island();
-        var owner = new GameObject("Owner").AddComponent<FakeOwner>();
+        var owner = Owner();
         UIManager.Instance.DeactivateHintUI();
         BattleManager.IsBattleLevel = true;
         Watch(AdManager.IncursionCDDone, toTheEnd: true);
@@ -191,7 +191,7 @@ public sealed class AdvertTests : IDisposable
     public void Each_reward_is_granted_once_by_its_owner_on_the_main_thread(string reward)
     {
         Island();
-        var owner = new GameObject("Owner").AddComponent<FakeOwner>();
+        var owner = Owner();
         var wallet = PlayDataManager.Instance;
         var award = UIManager.Instance.OfflineReawrdUI!.GetComponent<OfflineAwardUI>()!;
         award.food = 100f;
@@ -252,6 +252,14 @@ public sealed class AdvertTests : IDisposable
         Assert.False(shipped.RootElement.GetProperty("analyticsEnabled").GetBoolean());
         foreach (var key in new[] { "appId", "appKey", "rewardVideoId", "analyticsClientId", "analyticsClientToken" })
             Assert.Equal("", shipped.RootElement.GetProperty(key).GetString());
+    }
+
+    /// <summary>The stand-in owner; the world's incursion manager steps aside so the stand-in hears the charge refill.</summary>
+    private FakeOwner Owner()
+    {
+        if (IncursionManager.Instance is { } incursions) EngineObject.Destroy(incursions.GameObject);
+        _game!.Host.Step();
+        return new GameObject("Owner").AddComponent<FakeOwner>();
     }
 
     /// <summary>Stands in for the tech tree, the battle reward panel, production and the incursions.</summary>
