@@ -24,6 +24,7 @@ public static class Program
         ["army"] = ArmyBenchmark.Run,
         ["hunting"] = HuntBenchmark.Run,
         ["incursions"] = IncursionBenchmark.Run,
+        ["battlescreens"] = BattleScreensBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -53,13 +53,18 @@ public class BattleLevelWindowTests(DisplayServer display)
         Assert.True(int.Parse(status["battle.avatar_health"], CultureInfo.InvariantCulture) > 0, "the avatar fell");
         GameDriver.Screenshot(display.Display, game, window, 3, "battle-level-1-won.png");
 
-        // Escape opens the level's pause panel; its give-up leads back to the island world.
-        Xdo.Key(display.Display, window, "Escape");
-        status = game.WaitForStatus(s => s.ContainsKey("ui.hud.giveup"), "the level's pause panel");
-        GameDriver.Screenshot(display.Display, game, window, 4, "battle-level-pause.png");
-        GameDriver.Click(display.Display, window, Rect(status["ui.hud.giveup"]));
+        // The reward panel closes the level; its take control brings the reward and the progress back to the island world.
+        status = game.WaitForStatus(s => s.ContainsKey("ui.reward.take"), "the reward panel");
+        GameDriver.Screenshot(display.Display, game, window, 4, "battle-level-reward.png");
+        GameDriver.Click(display.Display, window, Rect(status["ui.reward.take"]));
         status = game.WaitForStatus(s => s["battle.is_level"] == "false" && s["shell.load"] == "false"
             && s["scenes"].Contains("isLand_00", StringComparison.OrdinalIgnoreCase), "the island world again", 120);
+        Assert.Equal("1", status["battle.pass_level"]);
+        // The level map opens again on its own, level 1 passed and level 2 the next.
+        status = game.WaitForStatus(s => s.ContainsKey("ui.levels.level2") && s["hud.screen_ui"] == "1", "the level map after the return");
+        var back = Frame(status);
+        status = game.WaitForStatus(s => Frame(s) > back + 30, "the map drawn settled");
+        GameDriver.Screenshot(display.Display, game, window, 5, "level-map-after-win.png");
         Assert.Equal("4", status["army.soldiers"]);
         Assert.Equal("0", status["errors"]);
         Assert.Equal("0", status["font.missing_drawn"]);

@@ -168,6 +168,8 @@ public partial class BattleManager
 
     public void AddNumInTroop(int index, int Id)
     {
+        // A send from an empty pool would make a soldier out of nothing.
+        if (TroopAt(4)!.Id2Num.GetValueOrDefault(Id) <= 0) return;
         TroopAt(index)!.AddSoldierNum(Id, 1);
         TroopAt(4)!.DeleteSoldierNum(Id);
         Allocate2TroopInBattle(index, Id);
@@ -175,6 +177,7 @@ public partial class BattleManager
 
     public void FreeNumInTroop(int index, int Id)
     {
+        if (TroopAt(index)!.Id2Num.GetValueOrDefault(Id) <= 0) return;
         TroopAt(index)!.DeleteSoldierNum(Id);
         TroopAt(4)!.AddSoldierNum(Id, 1);
         Allocate2FreeInBattle(index, Id);
@@ -231,6 +234,8 @@ public partial class BattleManager
             FirstLive(pool, DestroyId)?.GetComponent<BasicProperty>()?.Dead();
             return;
         }
+        // Nothing to dismiss: production must not forget a soldier the pool never had.
+        if (pool.Id2Num.GetValueOrDefault(DestroyId) <= 0) return;
         ArmyHooks.Production()?.DeleteSoldier(DestroyId);
         pool.DeleteSoldierNum(DestroyId);
     }

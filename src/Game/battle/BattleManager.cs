@@ -179,6 +179,7 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
     private void HandOver(GameObject copy)
     {
         DropPendingBattle();
+        _enteringLevel = false;
         EnmeyList.Clear();
         LoadRef();
         RestoreTroop(copy);
@@ -391,6 +392,12 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
             Log.Error($"EnterBattleLevel: there is no battle level scene \"{sceneName}\".");
             return false;
         }
+        if (_enteringLevel)
+        {
+            // A second confirm while the first level loads must not load a second one.
+            Log.Warning($"EnterBattleLevel({sceneName}) refused: a level is being entered already.");
+            return false;
+        }
         if (IsBattle || !IsAllSpawn || IsBattleLevel)
         {
             Log.Warning($"EnterBattleLevel({sceneName}) refused: a battle runs or is being prepared.");
@@ -407,9 +414,12 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
         var production = UnitProduceManager.Instance;
         production.IsInMain = false;
         SaveLoadSystem.Instance.Save();
+        _enteringLevel = true;
         StartCoroutine(LoadSceneForBattle(sceneName));
         return true;
     }
+
+    private bool _enteringLevel;
 
     public IEnumerator LoadSceneForBattle(string sceneName)
     {
@@ -424,6 +434,7 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
     {
         var level = SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
         while (!level.IsDone) yield return null;
+        _enteringLevel = false;
         if (!level.Succeeded)
         {
             Log.Error($"The battle level scene \"{sceneName}\" could not be loaded.");

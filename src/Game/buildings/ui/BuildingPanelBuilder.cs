@@ -317,6 +317,8 @@ public static class BuildingPanelBuilder
         UIStyle.Track("camp.allocate", allocate);
         UIStyle.Track("camp.train", ui.TrainButton);
         UIStyle.Track("camp.upgrade", ui.UpgradeButton);
+        UIStyle.Track("camp.army", ui.ArmyButton);
+        UIStyle.Track("camp.levels", ui.SelectLevelButton);
     }
 
     [PanelContent(UIPanels.CampBtn)]

@@ -370,6 +370,44 @@ public class SaveLoadSystem : Component
         Log.Info("Save Success!");
     }
 
+    /// <summary>
+    /// The save that ends a won battle level: the whole game as <see cref="Save"/> writes it, with
+    /// <paramref name="credit"/> added to the saved wallet (a level has no live wallet), so the reward, the progress
+    /// and the army land in one file together. The level's battle is over, so this save is not refused as one during
+    /// a battle is. False when nothing was written.
+    /// </summary>
+    public bool SaveWithWalletCredit(IReadOnlyDictionary<string, int> credit)
+    {
+        if (PlayDataManager.Current.Alive())
+        {
+            Log.Error("SaveWithWalletCredit: a live wallet takes its amounts itself; nothing is saved.");
+            return false;
+        }
+        var before = SaveCount;
+        var battle = BattleManager.IsBattle;
+        _walletCredit = credit;
+        BattleManager.IsBattle = false;
+        try
+        {
+            Save();
+        }
+        finally
+        {
+            _walletCredit = null;
+            BattleManager.IsBattle = battle;
+        }
+        return SaveCount > before;
+    }
+
+    private IReadOnlyDictionary<string, int>? _walletCredit;
+
+    private Dictionary<string, decimal> Credited(Dictionary<string, decimal> wallet)
+    {
+        if (_walletCredit == null) return wallet;
+        foreach (var (name, amount) in _walletCredit) wallet[name] = wallet.GetValueOrDefault(name) + amount;
+        return wallet;
+    }
+
     // The file on disk may have been changed since it was read: it is judged again before it is replaced.
     private bool LiveDamaged()
     {
@@ -424,7 +462,8 @@ public class SaveLoadSystem : Component
         if (player.Alive()) staging.Set("Player_Position", player.Transform.Position);
         else if (live != null && live.TryGet<Vector3>("Player_Position", out var position)) staging.Set("Player_Position", position);
         if (wallet.Alive()) PlayDataManager.WriteWallet(staging, wallet.ResourceStorage);
-        else if (live != null && PlayDataManager.ReadWallet(live) is { } savedWallet) PlayDataManager.WriteWallet(staging, savedWallet);
+        else if (live != null && PlayDataManager.ReadWallet(live) is { } savedWallet) PlayDataManager.WriteWallet(staging, Credited(savedWallet));
+        else if (_walletCredit != null) PlayDataManager.WriteWallet(staging, Credited(PlayDataManager.NewGameWallet()));
 
         // 3-25: the bonus registry, one "Tool_" key per kind of resource point.
         BuffManager.Instance.SaveState(staging);

@@ -131,7 +131,8 @@ public class IslandBattleTests
         Assert.Same(manager.TroopList[2], moved.GetComponent<AIAgent>()!.troop);
         Assert.Equal(2, pool.soliders.Count);
 
-        // No live soldier of that unit in the pool: the roster move stands, no object moves, the error is logged.
+        // On the roster but with no live soldier in the pool: the roster move stands, no object moves, the error is logged.
+        pool.AddSoldierNum(1101, 1);
         using (var log = Log.Capture())
         {
             manager.AddNumInTroop(1, 1101);

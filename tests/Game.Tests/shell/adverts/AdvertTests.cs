@@ -258,6 +258,8 @@ public sealed class AdvertTests : IDisposable
     private FakeOwner Owner()
     {
         if (IncursionManager.Instance is { } incursions) EngineObject.Destroy(incursions.GameObject);
+        // The fake stands in for the battle reward panel too, which makes way for it.
+        if (SaveLoadSystem.Instance.loadUtility?.RewardUI is { } rewardPanel) EngineObject.Destroy(rewardPanel);
         _game!.Host.Step();
         return new GameObject("Owner").AddComponent<FakeOwner>();
     }

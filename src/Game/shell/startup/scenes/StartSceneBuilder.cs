@@ -22,6 +22,7 @@ public static class StartSceneBuilder
 
         var loaderObject = new GameObject("LoadUtility");
         var loader = loaderObject.AddComponent<LoadUtility>();
+        loader.RewardUI = Game.Battle.RewardPanelBuilder.Build(loaderObject.Transform);
 
         var canvas = Canvas.CreateScreen("StartUI", new Vector2(1280f, 720f));
         var root = canvas.RectTransform;
