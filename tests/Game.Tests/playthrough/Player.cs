@@ -144,7 +144,7 @@ public sealed class Player
         Step();
     }
 
-    public Vector3 Avatar => PlayDataManager.Instance.GetPlayer()!.Transform.Position;
+    public Vector3 Avatar => (global::Game.Battle.BattleManager.Current?.Player ?? PlayDataManager.Instance.GetPlayer())!.Transform.Position;
 
     /// <summary>
     /// Walks the avatar with the stick along the ground's paths until it is within <paramref name="within"/> of
@@ -183,7 +183,16 @@ public sealed class Player
             }
         }
         LetGo();
-        throw new TimeoutException($"walking to {what} ({goal}): still at {Avatar} after {seconds:0} s.");
+        var shown = string.Join(" ", Status.Snapshot().Where(kv => kv.Key.StartsWith("ui.", StringComparison.Ordinal)).Select(kv => kv.Key[3..]));
+        throw new TimeoutException($"walking to {what} ({goal}): still at {Avatar} after {seconds:0} s; screens open: {OpenScreens}; shown: {shown}.");
+    }
+
+    /// <summary>One frame's steering toward <paramref name="goal"/> (straight, as into a fight); stands when none or close.</summary>
+    public void SteerTowards(Vector3? goal)
+    {
+        var to = goal is { } g ? Flat(g - Avatar) : Vector3.Zero;
+        if (to.Length() < 1.2f) { LetGo(); return; }
+        Steer(to);
     }
 
     private Vector3[] Route(Vector3 goal)

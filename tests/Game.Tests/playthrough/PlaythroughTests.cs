@@ -17,7 +17,7 @@ namespace Game.Tests.Playthrough;
 public class PlaythroughTests(ITestOutputHelper output)
 {
     private const int Pine = 201, Bush = 101, StoneHeap = 301;
-    private const int Farm = 10102, TrainingGround = 10301;
+    private const int Farm = 10102, TrainingGround = 10301, Watchtower = 20204;
     private const int Spearman = 1001;
 
     // Too few to hold the first incursion, and enough to win it.
@@ -31,6 +31,7 @@ public class PlaythroughTests(ITestOutputHelper output)
         game.World.App.ScreenHeight = 720;
         var me = new Player(() => game);
         var pace = new Pace(output);
+        output_ = output;
         try
         {
             game.Boot();
@@ -72,12 +73,27 @@ public class PlaythroughTests(ITestOutputHelper output)
             Train(me, Spearman, SmallSquad);
             pace.Reached("soldiers", me.Played);
 
-            var first = Incursion(me);
-            output.WriteLine("incursion 1: " + Trace);
-            Assert.Equal("lost", first);
+            // The level map: 地图绘制, two islands east to the watchtower's foundation, the watchtower.
+            Research(me, 20002);
+            BuyIsland(me, 4);
+            BuyIsland(me, 14);
+            WaitResearched(me, 20002, BuildingPrice(Watchtower));
+            BuyOnFoundation(me, Watchtower, "the watchtower");
+            // Two spearmen are too few for level 1, and what is left of them for the first incursion; eight win both.
+            Assert.Equal("lost", Level(me, 1));
+            output.WriteLine("level 1, lost: " + Trace);
+            Assert.Equal("lost", Incursion(me));
+            output.WriteLine("incursion 1, lost: " + Trace);
+            Train(me, Spearman, Army - me.Int("army.soldiers"));
+            Assert.Equal("won", Level(me, 1));
+            output.WriteLine("level 1, won: " + Trace);
+            me.WaitFor(() => me.S("battle.pass_level") == "1", 5f, "level 1 passed");
+            pace.Reached("level1", me.Played);
+
             Train(me, Spearman, Army - me.Int("army.soldiers"));
             WaitForCharge(me);
             Assert.Equal("won", Incursion(me));
+            output.WriteLine("incursion 1, won: " + Trace);
             pace.Reached("incursion", me.Played);
 
             Hunt(me);
@@ -303,6 +319,7 @@ public class PlaythroughTests(ITestOutputHelper output)
     /// <summary>Opens training from the camp screen and taps the train button once per soldier, then waits for them.</summary>
     private static void Train(Player me, int unitId, int count)
     {
+        if (count <= 0) return;
         Earn(me, SoldierPrice(unitId, count));
         var trained = me.Int("soldiers.trained");
         var army = me.Int("army.soldiers");
@@ -316,9 +333,60 @@ public class PlaythroughTests(ITestOutputHelper output)
     // ---- battles ----
 
     private static string Trace = "";
+    private static ITestOutputHelper? output_;
 
     private static string Fighters() => string.Join("; ", EngineObject.FindObjectsOfType<Game.Battle.AIAgent>().Where(a => a.basicProperty != null && !a.basicProperty.IsDead)
         .Select(a => $"{a.basicProperty!.UnitId} team {a.TeamId} at {a.Transform.Position} hp {a.basicProperty.curHealth} target {(a.target.Alive() ? a.target!.Name + " at " + a.target.Transform.Position : "none")} agent {(a.agent != null ? a.agent.Enabled + " dest " + a.agent.Destination + " " + a.agent.PathStatus : "-")}"));
+
+    /// <summary>
+    /// Opens the level map from the camp screen, sends the whole pool into the first troop on the formation screen,
+    /// leads the troop into the enemies and takes the reward (or leaves).
+    /// </summary>
+    private static string Level(Player me, int level)
+    {
+        me.Tap("camp.button");
+        me.Tap("camp.levels");
+        me.Tap("levels.level" + level);
+        me.Tap("levels.start");
+        me.Tap("formation.team0");
+        var soldiers = me.Int("army.soldiers");
+        for (var i = 0; i < soldiers; i++)
+        {
+            me.Tap("formation.cell." + Spearman);
+            me.Wait(0.2f);
+        }
+        me.Wait(1.5f);
+        me.Tap("formation.confirm");
+        me.WaitFor(() => me.S("battle.is_level") == "true" && me.Int("battle.enemies") > 0 && me.S("shell.load") == "false", 120f, $"level {level} to start");
+        me.Wait(1f);
+        var trace = new List<string>();
+        var tick = 0;
+        me.WaitFor(() => me.Control("reward.take") != null || me.Control("reward.leave") != null, 300f, $"level {level} to end", () =>
+        {
+            if (tick++ % 60 == 0) trace.Add($"{me.S("battle.soldiers")}/{me.S("battle.enemies")}/{me.S("battle.avatar_health")}");
+            me.SteerTowards(NearestEnemy(me));
+        });
+        me.LetGo();
+        Trace = string.Join(" ", trace);
+        var result = me.S("battle.result")!;
+        me.Wait(1f);
+        me.Tap(me.Control("reward.take") != null ? "reward.take" : "reward.leave");
+        me.WaitFor(() => me.S("battle.is_level") == "false" && me.S("shell.load") == "false", 120f, "the island world again");
+        me.Wait(2f);
+        if (me.Control("offline.collect") != null) me.Tap("offline.collect");
+        CloseAll(me);
+        return result;
+    }
+
+    private static Vector3? NearestEnemy(Player me)
+    {
+        var at = me.Avatar;
+        return EngineObject.FindObjectsOfType<Game.Battle.AIAgent>()
+            .Where(a => a.TeamId == 1 && a.basicProperty != null && !a.basicProperty.IsDead)
+            .Select(a => (Vector3?)a.Transform.Position)
+            .OrderBy(p => Vector3.Distance(p!.Value, at))
+            .FirstOrDefault();
+    }
 
     /// <summary>Walks onto the nearest portal, starts the incursion and its waves, and waits for the end.</summary>
     private static string Incursion(Player me)
@@ -338,7 +406,13 @@ public class PlaythroughTests(ITestOutputHelper output)
         try
         {
             me.WaitFor(() => me.S("incursion.result") is "won" or "lost", 600f, "the incursion's end",
-                () => { if (tick++ % 60 == 0) trace.Add($"{me.S("battle.soldiers")}/{me.S("battle.enemies")}/{me.S("battle.avatar_health")}/{me.S("incursion.waves")}"); });
+                () =>
+                {
+                    if (tick++ % 60 == 0) trace.Add($"{me.S("battle.soldiers")}/{me.S("battle.enemies")}/{me.S("battle.avatar_health")}/{me.S("incursion.waves")}");
+                    // The chief goes to meet them, as in a level.
+                    me.SteerTowards(NearestEnemy(me));
+                });
+            me.LetGo();
         }
         catch (TimeoutException e)
         {
@@ -347,8 +421,13 @@ public class PlaythroughTests(ITestOutputHelper output)
         Trace = string.Join(" ", trace);
         var result = me.S("incursion.result")!;
         me.WaitFor(() => me.S("battle.is_battle") == "false", 30f, "the battle to end");
-        me.Wait(3f);
+        // The result panel: a win pays on its take control, a loss is left.
+        var close = result == "won" ? "reward.take" : "reward.leave";
+        me.Tap(close, 10f);
+        me.WaitFor(() => me.Control(close) == null, 5f, "the result panel to close");
+        me.Wait(2f);
         CloseAll(me);
+        me.WalkTo(off, 0.5f, "away from the portal");
         return result;
     }
 
@@ -398,6 +477,7 @@ public class PlaythroughTests(ITestOutputHelper output)
             Earn(me, TechPrice(id));
             me.Tap("hud.tech");
             ShowNode(me, "tech.node." + id);
+            me.Wait(1f);
             me.Tap("tech.node." + id);
             me.Tap("tech.research");
             me.WaitFor(() => (me.S("research.researching") ?? "").Split(',').Contains(id.ToString())

@@ -27,7 +27,7 @@ public class BattleLevelTests
         var food = PlayDataManager.Instance.ResourceStorage["食物"];
 
         game.Enter(1);
-        Assert.Equal(4, manager.EnmeyList.Count);
+        Assert.Equal(8, manager.EnmeyList.Count);
         Assert.Equal(4, manager.TroopList[0].soliders.Count);
         Assert.Equal([StoneSpear, StoneSpear, StoneSpear, StoneSpear], manager.TroopList[0].SoldierList);
         Assert.False(Game.Progression.UnitProduceManager.Instance.IsInMain);
