@@ -24,6 +24,7 @@ public static class Program
         ["army"] = ArmyBenchmark.Run,
         ["hunting"] = HuntBenchmark.Run,
         ["incursions"] = IncursionBenchmark.Run,
+        ["hpbars"] = HealthBarBenchmark.Run,
         ["battlescreens"] = BattleScreensBenchmark.Run,
     };
 

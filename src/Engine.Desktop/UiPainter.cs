@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Cameras;
+using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
 using Image = Engine.UI.Image;
@@ -6,8 +8,9 @@ using Image = Engine.UI.Image;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws the interface toolkit's draw list over the 3D view: image triangles (textured by their sprite, plain colour
-/// without), text runs, the glyphs of generated icons, and masks as scissor rectangles. Engine screen points have their
+/// Draws the interface toolkit's draw list after the 3D view: image triangles (textured by their sprite, plain colour
+/// without), text runs, the glyphs of generated icons, and masks as scissor rectangles. World-space canvases are
+/// depth-tested against the 3D view; screen canvases draw over everything. Engine screen points have their
 /// origin at the bottom left; raylib's at the top left.
 /// </summary>
 internal sealed class UiPainter : IDisposable
@@ -18,6 +21,7 @@ internal sealed class UiPainter : IDisposable
     private readonly SpriteTextures _textures = new();
     private readonly TextPainter _text;
     private int _first;
+    private Camera? _depth;
 
     public UiPainter(TextPainter text) => _text = text;
 
@@ -70,12 +74,33 @@ internal sealed class UiPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rect? clip = null;
+        var main = Camera.Main;
+        var depthTested = false;
         try
         {
             for (var n = _first; n < _items.Count; n++)
             {
                 var item = _items[n];
                 if (item.Alpha <= 0f) continue;
+                // World-space canvases seen through the camera the 3D view was drawn with are tested against its
+                // depth (without writing to it), so scenery in front of them hides them; screen canvases never are.
+                var cam = item.WorldSpace ? item.Canvas.RootCanvas.WorldCamera ?? main : null;
+                _depth = cam != null && ReferenceEquals(cam, main) ? cam : null;
+                if ((_depth != null) != depthTested)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    depthTested = _depth != null;
+                    if (depthTested)
+                    {
+                        Rlgl.EnableDepthTest();
+                        Rlgl.DisableDepthMask();
+                    }
+                    else
+                    {
+                        Rlgl.DisableDepthTest();
+                        Rlgl.EnableDepthMask();
+                    }
+                }
                 if (item.Clip != clip)
                 {
                     Rlgl.DrawRenderBatchActive();
@@ -107,6 +132,12 @@ internal sealed class UiPainter : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             if (clip != null) Raylib.EndScissorMode();
+            if (depthTested)
+            {
+                Rlgl.DisableDepthTest();
+                Rlgl.EnableDepthMask();
+            }
+            _depth = null;
             Rlgl.EnableBackfaceCulling();
         }
     }
@@ -151,33 +182,47 @@ internal sealed class UiPainter : IDisposable
             var color = Rgba.ToColor(sprite.GlyphColor * tint);
             var w = _text.Measure(glyph, size);
             var centre = new Vector2(rect.X + rect.Width * 0.5f, height - (rect.Y + rect.Height * 0.5f));
-            _text.Draw(glyph, centre - new Vector2(w * 0.5f, TextPainter.LineHeight(size) * 0.5f - size * 0.1f), size, color);
+            var at = centre - new Vector2(w * 0.5f, TextPainter.LineHeight(size) * 0.5f - size * 0.1f);
+            var depth = verts.Count > 0 ? verts[0].Depth : 0f;
+            DrawText(glyph, at, size, color, 0f, depth);
         }
     }
 
-    private static void Corner(UIVertex v, int height)
+    private void Corner(UIVertex v, int height)
     {
         var c = Rgba.ToColor(v.Color);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(v.UV.X, 1f - v.UV.Y);
-        Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
+        if (_depth != null) Rlgl.Vertex3f(v.Position.X, height - v.Position.Y, ScreenZ(v.Depth));
+        else Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
     }
+
+    // The interface is drawn with an orthographic projection whose depth buffer value is −z: a point placed at −(its
+    // depth through the 3D camera) meets the scene's depth buffer at the same value.
+    private float ScreenZ(float distance) => -RenderMath.WindowDepth(distance, _depth!.NearClip, _depth.FarClip);
 
     private void DrawRun(UITextRun run, int height)
     {
         if (run.Color.W <= 0f || run.FontSize <= 0.5f) return;
         var color = Rgba.ToColor(run.Color);
         var at = new Vector2(run.Position.X, height - run.Position.Y);
-        if (MathF.Abs(run.Rotation) < 0.01f)
+        DrawText(run.Text, at, run.FontSize, color, run.Rotation, run.Depth);
+    }
+
+    private void DrawText(string text, Vector2 at, float size, Color color, float rotation, float depth)
+    {
+        if (MathF.Abs(rotation) < 0.01f && _depth == null)
         {
-            _text.Draw(run.Text, at, run.FontSize, color);
+            _text.Draw(text, at, size, color);
             return;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.PushMatrix();
-        Rlgl.Translatef(at.X, at.Y, 0f);
-        Rlgl.Rotatef(-run.Rotation, 0f, 0f, 1f);
-        _text.Draw(run.Text, Vector2.Zero, run.FontSize, color);
+        Rlgl.Translatef(at.X, at.Y, _depth != null ? ScreenZ(depth) : 0f);
+        Rlgl.Rotatef(-rotation, 0f, 0f, 1f);
+        // The glyphs' own depth is flattened, so the whole run sits at the translated one.
+        if (_depth != null) Rlgl.Scalef(1f, 1f, 0f);
+        _text.Draw(text, Vector2.Zero, size, color);
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
     }

@@ -52,6 +52,7 @@ public static class DemoScene
         Shape("Crate", PrimitiveKind.Box, new Vector3(3f, 0.6f, 0f), new Vector3(1.2f), new Vector4(0.85f, 0.32f, 0.25f, 1f)).Transform.Rotation = MathUtil.Euler(new Vector3(0f, 25f, 0f));
         Shape("Ball", PrimitiveKind.Sphere, new Vector3(-3f, 0.6f, 0f), new Vector3(1.2f), new Vector4(0.25f, 0.45f, 0.85f, 1f));
         var crate = GameObject.Find("Crate")!.GetComponent<MeshRenderer>()!;
+        HiddenTag(new Vector3(3f, 0.6f, 0f));
         Tree(new Vector3(-1f, 0f, 2.5f));
         Tree(new Vector3(1.6f, 0f, 3f));
         Figure(new Vector3(0f, 0f, -1f));
@@ -224,5 +225,13 @@ public static class DemoScene
         name.FontSize = 36f;
         name.Alignment = TextAnchor.MiddleCenter;
         name.Color = Colors.White;
+    }
+
+    // A bright plate inside the crate: world-space interface is drawn in depth with the scene, so it never shows.
+    private static void HiddenTag(Vector3 at)
+    {
+        var tag = Canvas.CreateWorld("Hidden Tag", new Vector2(40f, 40f), 0.01f);
+        tag.RectTransform.Position = at;
+        tag.GameObject.AddComponent<Image>().Color = new Vector4(1f, 0f, 1f, 1f);
     }
 }

@@ -62,6 +62,10 @@ public class DemoSceneTests(DisplayServer display)
         var plate = png.Count(560, 270, 720, 345, p => p.R < 70 && p.G < 80 && p.B < 90);
         var writing = png.Count(560, 270, 720, 345, p => p.R > 200 && p.G > 200 && p.B > 200);
         Assert.True(plate > 800 && writing > 60, $"name tag pixels: {plate} plate, {writing} writing");
+
+        // A magenta world-space plate stands inside the crate: the crate's faces hide it.
+        var magenta = png.Count(0, 0, 1280, 720, p => p.R > 180 && p.B > 180 && p.G < 90);
+        Assert.True(magenta < 20, $"{magenta} pixels of the plate inside the crate show through it");
     }
 
     [WindowFact]

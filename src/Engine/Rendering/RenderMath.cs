@@ -32,6 +32,20 @@ public static class RenderMath
             0f, 0f, 2f * far * near / (near - far), 0f);
     }
 
+    /// <summary>
+    /// The depth-buffer value (0 at the near plane, 1 at the far plane) that <see cref="Projection"/> gives a point
+    /// <paramref name="distance"/> in front of the camera, so something drawn flat on the screen can be tested
+    /// against the 3D scene; points behind the camera fall outside 0..1.
+    /// </summary>
+    public static float WindowDepth(float distance, float near, float far)
+    {
+        near = MathF.Max(near, 1e-4f);
+        far = MathF.Max(far, near * 1.001f);
+        var d = MathF.Abs(distance) < 1e-6f ? -1e-6f : distance;
+        var ndc = (far + near) / (far - near) - 2f * far * near / ((far - near) * d);
+        return ndc * 0.5f + 0.5f;
+    }
+
     /// <summary>A world point in normalised device coordinates (x right and y up in -1..1); w ≤ 0 behind the camera.</summary>
     public static Vector4 ToClip(Vector3 world, Matrix4x4 view, Matrix4x4 projection)
         => Vector4.Transform(new Vector4(world, 1f), view * projection);

@@ -17,8 +17,9 @@ namespace Engine.UI;
 /// tree order: a parent before its children, earlier siblings before later ones. Inactive objects, disabled graphics
 /// and disabled canvases (with everything below them) are left out. Pointer hit tests walk the same list backwards.</para>
 ///
-/// <para>World-space canvases are drawn as seen through their camera, projected into screen pixels, over the 3D view
-/// and under the screen canvases (they are not hidden by 3D geometry).</para>
+/// <para>World-space canvases are drawn as seen through their camera, projected into screen pixels, after the 3D view
+/// and under the screen canvases; their vertices and text runs carry their distance from the camera, so a backend
+/// hides the parts that 3D geometry stands in front of. Screen canvases are drawn over everything.</para>
 /// </summary>
 public sealed class CanvasSystem : WorldSystem
 {

@@ -99,10 +99,16 @@ public sealed class Image : Graphic
     {
         if (r.Width <= 0f || r.Height <= 0f) return;
         mesh.AddQuad(
-            new UIVertex(map.ToScreen(new Vector2(r.X, r.Y)), new Vector2(uv.X, uv.Y), color),
-            new UIVertex(map.ToScreen(new Vector2(r.X, r.YMax)), new Vector2(uv.X, uv.YMax), color),
-            new UIVertex(map.ToScreen(new Vector2(r.XMax, r.YMax)), new Vector2(uv.XMax, uv.YMax), color),
-            new UIVertex(map.ToScreen(new Vector2(r.XMax, r.Y)), new Vector2(uv.XMax, uv.Y), color));
+            Corner(map, new Vector2(r.X, r.Y), new Vector2(uv.X, uv.Y), color),
+            Corner(map, new Vector2(r.X, r.YMax), new Vector2(uv.X, uv.YMax), color),
+            Corner(map, new Vector2(r.XMax, r.YMax), new Vector2(uv.XMax, uv.YMax), color),
+            Corner(map, new Vector2(r.XMax, r.Y), new Vector2(uv.XMax, uv.Y), color));
+    }
+
+    private static UIVertex Corner(ScreenMapping map, Vector2 local, Vector2 uv, Vector4 color)
+    {
+        var at = map.ToScreen(local, out float depth);
+        return new UIVertex(at, uv, color, depth);
     }
 
     private void Sliced(UIMesh mesh, ScreenMapping map, Rect r, Vector4 color)
@@ -177,10 +183,10 @@ public sealed class Image : Graphic
             var d = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
             var t = 1f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
             var n = (d * t + Vector2.One) * 0.5f; // 0..1 within the rectangle
-            return new UIVertex(map.ToScreen(r.PointAt(n)), n, color);
+            return Corner(map, r.PointAt(n), n, color);
         }
 
-        var centre = mesh.AddVertex(new UIVertex(map.ToScreen(r.Center), new Vector2(0.5f, 0.5f), color));
+        var centre = mesh.AddVertex(Corner(map, r.Center, new Vector2(0.5f, 0.5f), color));
         var prev = mesh.AddVertex(At(start));
         // Step to every corner the sweep passes (corners sit at 45° + k·90°), then to its end.
         var done = 0f;

@@ -38,8 +38,25 @@ internal readonly struct ScreenMapping
 
     public Vector2 ToScreen(Vector2 local)
     {
-        ToScreen(local, out var s);
+        ToScreen(local, out Vector2 s);
         return s;
+    }
+
+    /// <summary>
+    /// The screen point of a local point with its distance in front of the canvas camera (along the camera's view,
+    /// negative behind it); 0 for screen canvases, which have no depth.
+    /// </summary>
+    public Vector2 ToScreen(Vector2 local, out float depth)
+    {
+        var w = ToWorld(local);
+        if (_camera == null)
+        {
+            depth = 0f;
+            return new Vector2(w.X, w.Y);
+        }
+        var s = _camera.WorldToScreenPoint(w);
+        depth = s.Z;
+        return new Vector2(s.X, s.Y);
     }
 
     /// <summary>Where the line of sight through a screen point meets the rectangle's plane, in local coordinates.</summary>

@@ -87,14 +87,14 @@ public sealed class Text : Graphic
         var tint = TintColor;
         foreach (var run in layout.Runs)
         {
-            var origin = map.ToScreen(run.TopLeft);
+            var origin = map.ToScreen(run.TopLeft, out float depth);
             var down = map.ToScreen(run.TopLeft - new Vector2(0f, run.FontSize));
             var right = map.ToScreen(run.TopLeft + new Vector2(run.FontSize, 0f));
             var screenSize = Vector2.Distance(origin, down);
             var axis = right - origin;
             var rotation = MathF.Atan2(axis.Y, axis.X) / MathUtil.Deg2Rad;
             var c = run.Color * tint;
-            into.Add(new UITextRun(run.Text, origin, screenSize, new Vector4(c.X, c.Y, c.Z, c.W * groupAlpha), rotation));
+            into.Add(new UITextRun(run.Text, origin, screenSize, new Vector4(c.X, c.Y, c.Z, c.W * groupAlpha), rotation, depth));
         }
     }
 }

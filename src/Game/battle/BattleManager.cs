@@ -89,6 +89,10 @@ public partial class BattleManager : Component, IBattleChangeSource, IBattleJudg
     /// <summary>Damage above which a damage number shows big and red.</summary>
     public float RedThreshold = 30f;
 
+    /// <summary>Health-bar fills of the player's side and of everything else.</summary>
+    public Engine.UI.Sprite? GreenImage = HPBarLook.GreenFill;
+    public Engine.UI.Sprite? RedImage = HPBarLook.RedFill;
+
     public CameraSet? cameraSet;
 
     /// <summary>The bar of the battle loading scene.</summary>

@@ -95,4 +95,26 @@ public class ProjectionTests
         Assert.True(toward > 0);
         if (kind != PrimitiveKind.Plane) Assert.True(away > 0);
     }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(4f)]
+    [InlineData(37.5f)]
+    [InlineData(999f)]
+    public void The_window_depth_of_a_distance_is_the_depth_buffer_value_of_the_drawn_view(float distance)
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera(new Vector3(1f, 5f, -8f), new Vector3(0f, 0f, 4f));
+        var ndc = Ndc(cam, cam.Transform.Position + cam.Transform.Forward * distance + cam.Transform.Right * 0.7f);
+        Assert.Equal(ndc.Z * 0.5f + 0.5f, RenderMath.WindowDepth(distance, cam.NearClip, cam.FarClip), 4);
+    }
+
+    [Fact]
+    public void Points_at_or_behind_the_camera_fall_outside_the_depth_range()
+    {
+        Assert.True(RenderMath.WindowDepth(-2f, 0.3f, 1000f) > 1f);
+        var atEye = RenderMath.WindowDepth(0f, 0.3f, 1000f);
+        Assert.True(atEye is < 0f or > 1f);
+        Assert.InRange(RenderMath.WindowDepth(0.3f, 0.3f, 1000f), -1e-4f, 1e-4f);
+    }
 }

@@ -97,4 +97,36 @@ public class DrawListTests
         Assert.True(items[0].WorldSpace);
         Assert.False(items[2].WorldSpace);
     }
+
+    [Fact]
+    public void World_canvas_corners_and_text_carry_their_distance_from_the_camera_and_screen_ones_none()
+    {
+        using var ui = new UiKit();
+        var cam = new GameObject("camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -2);
+        UiKit.Panel("screen", ui.Root, Vector2.Zero, Vector2.One);
+        var world = Canvas.CreateWorld("tag", new Vector2(100, 40));
+        world.Transform.Position = new Vector3(0, 0, 10);
+        // Turned about the vertical axis, so its left and right edges lie at different depths.
+        world.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 3f);
+        UiKit.Panel("tag.plate", world.Transform, new Vector2(50, 20), new Vector2(100, 40));
+        var label = RectTransform.Create("tag.label", world.Transform);
+        label.GameObject.AddComponent<Text>().Content = "12";
+
+        var mesh = new UIMesh();
+        var items = Draw(ui).ToDictionary(i => i.Graphic.Name);
+        ((Image)items["tag.plate"].Graphic).BuildMesh(mesh);
+        var corners = new Vector3[4];
+        ((RectTransform)items["tag.plate"].Graphic.Transform).GetWorldCorners(corners);
+        for (var i = 0; i < 4; i++)
+            Assert.Equal(cam.WorldToScreenPoint(corners[i]).Z, mesh.Vertices[i].Depth, 3);
+        Assert.True(MathF.Abs(mesh.Vertices[0].Depth - mesh.Vertices[3].Depth) > 0.5f, "a turned plate is flat on the screen");
+
+        var runs = new List<UITextRun>();
+        ((Text)items["tag.label"].Graphic).GetScreenRuns(runs);
+        Assert.InRange(runs[0].Depth, 11f, 13f);
+
+        ((Image)items["screen"].Graphic).BuildMesh(mesh);
+        Assert.All(mesh.Vertices, v => Assert.Equal(0f, v.Depth));
+    }
 }

@@ -4,7 +4,7 @@ using Engine.Physics;
 
 namespace Game.Battle;
 
-/// <summary>Gives the avatar its combat side: its record (the chief's unit row), the detection zone and the battle component.</summary>
+/// <summary>Gives the avatar its combat side: its record (the chief's unit row), the detection zone, the health bar and the battle component.</summary>
 public static class AvatarBattle
 {
     /// <summary>The unit row of the avatar.</summary>
@@ -27,6 +27,7 @@ public static class AvatarBattle
         sphere.Radius = DetectorRadius;
         sphere.IsTrigger = true;
         var detector = zone.AddComponent<UnitDetector>();
+        if (player.Transform.Find(HPBarLook.ObjectName) == null) HPBarLook.Attach(player, 2.3f);
         var battle = player.GetComponent<BattlePerformance>();
         if (battle != null) return battle;
         // Its references are set before it wakes.

@@ -99,15 +99,24 @@ public static class BattleLevelSceneBuilder
         control.forward = facing;
         controlObject.SetActive(true);
 
-        LevelInterface();
+        LevelInterface(control);
         SceneAudio.Build(MusicType.Fight);
     }
 
-    /// <summary>The level's own interface: a pause button (and Escape) opening the pause panel with its give-up.</summary>
-    private static void LevelInterface()
+    /// <summary>
+    /// The level's own interface: the troop cards the battle opens, and a pause button (and Escape) opening the pause
+    /// panel with its give-up.
+    /// </summary>
+    private static void LevelInterface(LevelControl control)
     {
         var canvas = Engine.UI.Canvas.CreateScreen("LevelUI", UIStyle.ReferenceResolution, 0.5f, sortingOrder: 10);
         var root = canvas.RectTransform;
+        var (troops, cards) = ArmyControlPanel.Build(root);
+        BattleFieldControl.Instance.TroopControlUI = troops;
+        control.Troop0 = cards[0];
+        control.Troop1 = cards[1];
+        control.Troop2 = cards[2];
+        control.Troop3 = cards[3];
         var button = UIStyle.PanelButton("PauseBtn", root, "暂停", Vector2.Zero, new Vector2(112f, 56f), UIStyle.ParchmentEdge, 26f);
         var rt = (Engine.UI.RectTransform)button.Transform;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(1f, 1f);

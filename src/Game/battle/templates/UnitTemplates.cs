@@ -14,7 +14,7 @@ namespace Game.Battle;
 /// The templates of every soldier and enemy of the unit sheet, at "Prefabs\Production\" + the sheet's model name:
 /// the figure, its animator (idle, walk, stance, strike with its hit event, stun, death), its collider on the default
 /// layer, the navigation agent and the carving obstacle, the combat record, the unit agent, the tree runner, the
-/// battle effects and, for ranged units, the projector with its missile.
+/// battle effects, the health bar and, for ranged units, the projector with its missile.
 /// </summary>
 public static class UnitTemplates
 {
@@ -130,6 +130,7 @@ public static class UnitTemplates
         var bullet = BulletOf(name);
         if (bullet != "") root.AddComponent<Projector>().MissilePrefab = MissileTemplates.PathOf(bullet);
         root.AddComponent<BlobShadow>().Radius = siege ? 1.1f : mounted ? 0.75f : 0.4f;
+        HPBarLook.Attach(root, height + 0.45f);
         return root;
     }
 
