@@ -74,6 +74,9 @@ public class IncursionWindowTests(DisplayServer display)
             Screenshot(display.Display, game, w, 2, "incursion-trial.png");
             Click(display.Display, w, Rect(s["ui.trial.close"]));
             s = game.WaitForStatus(st => st.ContainsKey("ui.incursion.begin") && !st.ContainsKey("ui.trial.begin"), "the incursion screen again");
+            // It pops in again: its controls are where the status says once it is at rest.
+            opened = Frame(s);
+            s = game.WaitForStatus(st => Frame(st) >= opened + 30, "the incursion screen at rest again");
 
             Click(display.Display, w, Rect(s["ui.incursion.begin"]));
             s = game.WaitForStatus(st => st.GetValueOrDefault("incursion.active") == "true" && st.GetValueOrDefault("hud.screen_ui") == "0",

@@ -43,6 +43,8 @@ public static class IncursionPanelBuilder
         ui.TimeText = Value(w, "Time", new Vector2(-170f, -125f), 150f, 28f);
         ui.BarSlider = UIStyle.Slider("Bar", w, new Vector2(130f, -125f), 320f);
         ui.BarSlider.Interactable = false;
+        // It only shows the countdown: no handle to grab.
+        ui.BarSlider.HandleRect?.GameObject.SetActive(false);
 
         ui.BeginButton = Action(w, "Begin", "开始入侵", new Vector2(-250f, -225f), UIStyle.Primary, ui.StartIncursionPrepare, "incursion.begin");
         var trial = Action(w, "Trial", "试炼", new Vector2(0f, -225f), UIStyle.Secondary, ui.OpenTrial, "incursion.trial");

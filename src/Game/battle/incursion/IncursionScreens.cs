@@ -47,13 +47,15 @@ public static class IncursionScreens
     /// <summary>The child of an enemy row holding the enemy's name.</summary>
     public const string EnemyNameChild = "Name";
 
-    // Units have no drawn icons yet: the icon path's own sprite when there is one, else the name's first sign on red.
+    // Units have no drawn icons yet: the icon path's own sprite when there is one, else a sign of the name on red.
     private static Sprite Icon(string path, string name)
     {
         if (path.Length > 0 && GameIcons.Own(path) is { } own) return own;
         var cache = WorldState.Of<EnemyIcons>().ByName;
         if (cache.TryGetValue(name, out var made)) return made;
-        var icon = Sprite.Icon(name.Length > 0 ? name[..1] : "?", UIStyle.Danger, Colors.White, SpriteShape.Circle, 96f, "incursion enemy " + name);
+        // Long names share their first signs (蛮族…): their third tells them apart.
+        var glyph = name.Length >= 4 ? name[2..3] : name.Length > 0 ? name[..1] : "?";
+        var icon = Sprite.Icon(glyph, UIStyle.Danger, Colors.White, SpriteShape.Circle, 96f, "incursion enemy " + name);
         cache[name] = icon;
         return icon;
     }

@@ -112,6 +112,26 @@ public class IncursionTests
     }
 
     [Fact]
+    public void An_island_loaded_unbought_adds_its_portal_only_once_it_is_bought()
+    {
+        using var g = new IncursionGame();
+        var load = SceneManager.LoadSceneAsync("isLand_12", LoadSceneMode.Additive);
+        g.Host.RunUntil(() => load.IsDone, 300, "island 12 to load");
+        g.Host.Step(2);
+        var root = Game.Progression.IslandManager.GetIslandRoot("isLand_12")!;
+        var portal = root.GetComponentInChildren<PortalUITrigger>(includeInactive: true)!;
+        Assert.Equal(2, g.Manager.PortalTransformList.Count);
+        portal.OpenPortalUI();
+        Assert.False(g.UI.IncursionUI!.ActiveSelf);
+
+        var islands = Game.Progression.IslandManager.Instance;
+        islands.BuyedIsland.Add("isLand_12");
+        islands.RegisterIsland(root.Transform);
+        Assert.Equal(3, g.Manager.PortalTransformList.Count);
+        Assert.Same(portal.GameObject, g.Manager.PortalTransformList[2]);
+    }
+
+    [Fact]
     public void Two_portals_take_five_enemies_in_turn_half_a_second_apart_and_the_next_wave_starts_at_the_first_again()
     {
         using var g = new IncursionGame();
@@ -298,5 +318,23 @@ public class IncursionTests
         g.Host.Step(2);
         Assert.False(home.IsReturn);
         Assert.Equal(0, workers.HideNum);
+    }
+
+    [Fact]
+    public void A_recall_cut_short_leaves_no_late_hide_behind_to_hide_a_worker_or_count_into_the_next()
+    {
+        using var g = new IncursionGame();
+        var workers = WorkerManager.Instance!;
+        var worker = workers.SpawnWorker(workers.Camp!.Transform.Position + new Vector3(12f, 0f, 0f))!;
+        g.Host.Step(3);
+        workers.GetReturn();
+        // On its way home, its "hide where it is" still due at 3 s.
+        g.Host.StepSeconds(1f);
+        Assert.False(worker.IsReachReturn);
+        workers.EndReturn();
+        g.Host.StepSeconds(3f);
+        Assert.False(worker.IsReachReturn);
+        Assert.Equal(0, workers.HideNum);
+        Assert.All(worker.Transform.Children.Where(c => c.GameObject.Name != worker.stateUI?.Name), c => Assert.True(c.GameObject.ActiveSelf));
     }
 }
