@@ -20,7 +20,7 @@ public class PlaythroughTests(ITestOutputHelper output)
     private const int Farm = 10102, TrainingGround = 10301, Watchtower = 20204;
     private const int Spearman = 1001;
 
-    // Too few to hold the first incursion, and enough to win it.
+    // Too few for level 1 and the first incursion, and enough to win both.
     private const int SmallSquad = 2, Army = 8;
 
     [Fact]
@@ -31,7 +31,6 @@ public class PlaythroughTests(ITestOutputHelper output)
         game.World.App.ScreenHeight = 720;
         var me = new Player(() => game);
         var pace = new Pace(output);
-        output_ = output;
         try
         {
             game.Boot();
@@ -332,8 +331,8 @@ public class PlaythroughTests(ITestOutputHelper output)
 
     // ---- battles ----
 
+    // How the last battle went, every two seconds: soldiers, enemies, the chief's health (and the incursion's waves).
     private static string Trace = "";
-    private static ITestOutputHelper? output_;
 
     private static string Fighters() => string.Join("; ", EngineObject.FindObjectsOfType<Game.Battle.AIAgent>().Where(a => a.basicProperty != null && !a.basicProperty.IsDead)
         .Select(a => $"{a.basicProperty!.UnitId} team {a.TeamId} at {a.Transform.Position} hp {a.basicProperty.curHealth} target {(a.target.Alive() ? a.target!.Name + " at " + a.target.Transform.Position : "none")} agent {(a.agent != null ? a.agent.Enabled + " dest " + a.agent.Destination + " " + a.agent.PathStatus : "-")}"));
