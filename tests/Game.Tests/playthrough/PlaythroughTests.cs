@@ -189,22 +189,33 @@ public class PlaythroughTests(ITestOutputHelper output)
     private static void GatherAt(Player me, int pointId, Func<bool> enough)
     {
         var point = NearestPoint(me, pointId);
-        me.WalkTo(point.Transform.Position, 0.3f, $"point {pointId}", () => me.S("economy.avatar.target") == pointId.ToString());
-        me.WaitFor(() => enough() || !point.IsStorage() || me.S("economy.avatar.state") != "GATHER" && me.Played > 0f && !Near(me, point), 120f,
-            $"gathering at point {pointId}");
+        var wallet = Wallet(me);
+        me.WalkTo(point.Transform.Position, 0.3f, $"point {pointId}", () => me.S("economy.avatar.target") == pointId.ToString() && Near(me, point));
+        // Standing there without gathering for a few seconds (a failed swing, a point taken) means another point.
+        var idle = 0;
+        me.WaitFor(() => enough() || !point.IsStorage() || idle > 90, 120f, $"gathering at point {pointId}",
+            () => idle = me.S("economy.avatar.state") == "GATHER" ? 0 : idle + 1);
+        if (Wallet(me) <= wallet && point.IsStorage()) Passed.Add(point);
     }
 
-    private static bool Near(Player me, ResourcePoint point) => Vector3.Distance(me.Avatar, point.Transform.Position) < 2.5f;
+    private static decimal Wallet(Player me) => me.Wallet("食物") + me.Wallet("木材") + me.Wallet("石头");
+
+    // Points where standing brought nothing; the next rounds go elsewhere.
+    private static readonly HashSet<ResourcePoint> Passed = new();
+
+    private static bool Near(Player me, ResourcePoint point) => Vector3.Distance(me.Avatar, point.Transform.Position) < 2f;
 
     private static ResourcePoint NearestPoint(Player me, int pointId)
     {
         var at = me.Avatar;
         var bought = IslandManager.Instance;
-        return EngineObject.FindObjectsOfType<ResourcePoint>()
+        var points = EngineObject.FindObjectsOfType<ResourcePoint>()
             .Where(p => p.ResourcePointId == pointId && p.IsStorage() && p.GameObject.ActiveInHierarchy && p.WorkerList.Count == 0
                         && bought.IsBought(p.GameObject.Scene?.Name ?? ""))
             .OrderBy(p => Vector3.Distance(p.Transform.Position, at))
-            .First();
+            .ToList();
+        if (points.All(Passed.Contains)) Passed.Clear();
+        return points.First(p => !Passed.Contains(p));
     }
 
     /// <summary>Recruits a worker on the camp screen and sends it to points of kind <paramref name="pointId"/>.</summary>
