@@ -93,8 +93,11 @@ public class IncursionWindowTests(DisplayServer display)
             Screenshot(display.Display, game, w, 4, "incursion-waves.png");
             s = game.WaitForStatus(st => st.GetValueOrDefault("incursion.result") != "none", "the incursion's end", 240);
             Assert.Equal("won", s["incursion.result"]);
-            s = game.WaitForStatus(st => st.GetValueOrDefault("hud.hint", "").Contains("奖励", StringComparison.Ordinal), "the reward");
+            // The battle screens' reward panel shows the win and pays on its take control.
+            s = game.WaitForStatus(st => st.ContainsKey("ui.reward.take"), "the reward panel");
             Screenshot(display.Display, game, w, 5, "incursion-reward.png");
+            Click(display.Display, w, Rect(s["ui.reward.take"]));
+            s = game.WaitForStatus(st => !st.ContainsKey("ui.reward.take") && decimal.Parse(st["wallet.食物"], CultureInfo.InvariantCulture) > food, "the reward paid");
             Assert.Equal(food + 300m, decimal.Parse(s["wallet.食物"], CultureInfo.InvariantCulture));
             Assert.Equal(("4", "false", "0"), (s["incursion.count"], s["incursion.active"], s["errors"]));
             Stop(display.Display, game, w);
