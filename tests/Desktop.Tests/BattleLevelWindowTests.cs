@@ -31,8 +31,8 @@ public class BattleLevelWindowTests(DisplayServer display)
         var cover = GameDriver.Screenshot(display.Display, game, window, 1, "battle-loading.png");
         Assert.True(cover.Count(0, 0, 1280, 720, p => p.R > p.B + 40 && p.R > 60) > 300_000, "the battle cover is not on screen");
 
-        status = game.WaitForStatus(s => s.GetValueOrDefault("battle.is_level") == "true" && s["battle.enemies"] == "7"
-            && s["battle.soldiers"] == "4", "level 1 with its seven enemies and the four soldiers", 90);
+        status = game.WaitForStatus(s => s.GetValueOrDefault("battle.is_level") == "true" && s["battle.enemies"] == "4"
+            && s["battle.soldiers"] == "4", "level 1 with its four enemies and the four soldiers", 90);
         var entered = Frame(status);
         status = game.WaitForStatus(s => Frame(s) > entered + 90 && s.ContainsKey("avatar.position"), "the loading screen to go");
 

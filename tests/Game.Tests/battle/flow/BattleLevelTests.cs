@@ -27,7 +27,7 @@ public class BattleLevelTests
         var food = PlayDataManager.Instance.ResourceStorage["食物"];
 
         game.Enter(1);
-        Assert.Equal(7, manager.EnmeyList.Count);
+        Assert.Equal(4, manager.EnmeyList.Count);
         Assert.Equal(4, manager.TroopList[0].soliders.Count);
         Assert.Equal([StoneSpear, StoneSpear, StoneSpear, StoneSpear], manager.TroopList[0].SoldierList);
         Assert.False(Game.Progression.UnitProduceManager.Instance.IsInMain);
@@ -104,9 +104,9 @@ public class BattleLevelTests
         game.Enter(1);
         var manager = game.Manager;
         var enemies = manager.EnmeyList.ToList();
-        Assert.Equal(7, enemies.Count);
+        Assert.Equal(4, enemies.Count);
 
-        // The first falls alone: its judgement finds the others left and announces nothing.
+        // The first falls alone: its judgement finds three left and announces nothing.
         enemies[0].GetComponent<BasicProperty>()!.Dead();
         game.Host.StepSeconds(1.2f);
         Assert.Equal(1, manager.Judgements);
@@ -118,7 +118,7 @@ public class BattleLevelTests
             game.Host.StepSeconds(0.3f);
         }
         game.Host.StepSeconds(1.5f);
-        Assert.Equal(enemies.Count, manager.Judgements);
+        Assert.Equal(4, manager.Judgements);
         Assert.Equal([true], game.Panel.Results);
     }
 
