@@ -157,6 +157,22 @@ public class TargetSearchTests
         Assert.Equal(inReach, AttackTarget.InReach(attacker.Agent, target.GameObject));
     }
 
+    [Theory]
+    [InlineData(2.4f, true)]
+    [InlineData(2.5f, false)]
+    public void A_fighter_is_reached_at_its_body_not_its_centre(float distance, bool inReach)
+    {
+        using var w = new BattleWorld();
+        var attacker = w.Fighter("Attacker", Vector3.Zero, team: 1);
+        attacker.range = 2f;
+        var target = w.Fighter("Target", new Vector3(distance, 0f, 0f), team: 0);
+        var body = target.GetComponent<Engine.Physics.CapsuleCollider>() ?? target.GameObject.AddComponent<Engine.Physics.CapsuleCollider>();
+        body.Radius = 0.4f;
+        w.Host.Step();
+        attacker.Agent!.SetAgentTarget(target.GameObject);
+        Assert.Equal(inReach, AttackTarget.InReach(attacker.Agent, target.GameObject));
+    }
+
     [Fact]
     public void Attack_camp_walks_in_steps_and_fails_once_it_has_targeted_the_camp()
     {

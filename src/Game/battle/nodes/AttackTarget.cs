@@ -40,8 +40,13 @@ public class AttackTarget : ActionNode
         if (t.CompareTag(BasicProperty.BuildingTag)) return d <= range + bound;
         if (t.CompareTag(BasicProperty.CampTag)) return d <= bound + WallReach;
         if (t.CompareTag(BasicProperty.DefenceWallTag)) return d <= range + WallReach;
-        return d <= range;
+        // Distances run between centres, and a fighter's reach ends at the other's body: without it, units packed
+        // round the camp keep a soldier just out of reach for good.
+        return d <= range + BodyRadius(t);
     }
+
+    private static float BodyRadius(GameObject t)
+        => t.GetComponent<Engine.Physics.CapsuleCollider>()?.Radius ?? t.GetComponent<Engine.Physics.CharacterController>()?.Radius ?? 0f;
 
     public static void RotateTowards(AIAgent ai, Vector3 at) => ai.RotateTowards(at);
 

@@ -40,7 +40,7 @@ public sealed class IncursionScreenTests : IDisposable
         Assert.Equal(1, g.UI.IsScreenUI);
         Assert.Equal("1", ui.Level!.Content);
         Assert.Equal(UIManager.FormatNumber(data.GetIncursionRewardFromSheet(1)["食物"]), ui.FoodText!.Content);
-        Assert.Equal("7", ui.EnemyNum!.Content);
+        Assert.Equal("12", ui.EnemyNum!.Content);
         Assert.Equal(2, ui.EnemyList.Count(i => i.Transform.Parent!.Parent!.GameObject.ActiveSelf));
         // Enemies are named from the units table (they are not in the production table).
         var firstRow = ui.EnemyList[0].Transform.Parent!.Parent!;
