@@ -43,7 +43,7 @@ public static class WorkerTemplate
 
         BuildFigure(root);
 
-        var bagObject = new GameObject("Bag");
+        var bagObject = new GameObject("Bag") { Layer = BagLayer() };
         bagObject.Transform.SetParent(root.Transform, false);
         bagObject.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         var sphere = bagObject.AddComponent<SphereCollider>();
@@ -64,6 +64,19 @@ public static class WorkerTemplate
         gather.workerCollectResource = bag;
         controller.stateUI = BuildBubble(root);
         return root;
+    }
+
+    /// <summary>Layer of the workers' bag triggers.</summary>
+    public const string BagLayerName = "WorkerBag";
+
+    // A bag only listens for resource points; bags never pairing with each other spares the physics thousands of
+    // pairs when the workers crowd round the camp.
+    private static int BagLayer()
+    {
+        var layer = LayerMask.Define(BagLayerName);
+        var physics = PhysicsWorld.Current;
+        if (!physics.GetIgnoreLayerCollision(layer, layer)) physics.IgnoreLayerCollision(layer, layer);
+        return layer;
     }
 
     private static void BuildFigure(GameObject root)

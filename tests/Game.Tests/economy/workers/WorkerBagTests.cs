@@ -114,4 +114,24 @@ public class WorkerBagTests
         item.GetFetch(b, 5f);
         Assert.Same(b, item.collectWorker);
     }
+
+    [Fact]
+    public void Crowded_bags_never_pair_with_each_other_yet_each_still_notices_the_point_it_stands_at()
+    {
+        using var w = new EconomyWorld();
+        var pine = w.Point(201, new Vector3(5f, 0f, 5f));
+        var workers = Enumerable.Range(0, 3).Select(_ => w.Worker(new Vector3(3f, 0f, 3f))).ToList();
+        var touched = new List<ResourcePoint>();
+        for (var i = 0; i < workers.Count; i++)
+        {
+            workers[i].workerCollectResource!.TouchPoint += p => touched.Add(p);
+            workers[i].Transform.Position = new Vector3(4f + 0.3f * i, 0f, 5f);
+        }
+        w.Host.Step(2);
+
+        static bool IsBag(Engine.Physics.Collider c) => c.GetComponent<WorkerCollectResource>() != null;
+        var pairs = Engine.Physics.PhysicsWorld.Current.TriggerPairs;
+        Assert.DoesNotContain(pairs, p => IsBag(p.A) && IsBag(p.B));
+        Assert.Equal([pine, pine, pine], touched);
+    }
 }
