@@ -101,7 +101,7 @@ public static class Program
                     var ai = e.GetComponent<AIAgent>();
                     var nav = ai?.agent;
                     return e.Transform.Position.ToString("0", CultureInfo.InvariantCulture) + " after " + (ai?.target.Alive() == true ? ai.target!.Name : "nothing")
-                           + (nav == null ? "" : nav.IsOnNavMesh ? (nav.HasPath ? ", on its way" : ", no path") : ", off the walkable ground");
+                           + (nav == null ? "" : !nav.Enabled ? ", standing to fight" : nav.IsOnNavMesh ? (nav.HasPath ? ", on its way" : ", no path") : ", off the walkable ground");
                 }));
                 errors.Add($"[{s * SampleMinutes} min] an incursion has not ended in {SampleMinutes} in-game minutes: "
                            + $"{m.WavesStarted} of {m.NowEnemySet.Count} waves out, {alive} of {foes.Count} enemies standing (at {where})");

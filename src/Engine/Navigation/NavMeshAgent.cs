@@ -325,12 +325,13 @@ public sealed class NavMeshAgent : Component
         _velocitySet = false;
 
         var step = Flat(v) * dt;
-        if (HasPath && _next == _corners.Count - 1 && !_velocitySet)
+        if (HasPath && !_velocitySet)
         {
-            // Never past the end of the path.
-            var toEnd = Flat(_corners[^1] - pos).Length();
+            // Never past the corner ahead (the end of the path included): a step longer than what is left to a corner
+            // would overshoot it and, with the corner still ahead, turn back, and the agent would sway round it for good.
+            var toCorner = Flat(_corners[_next] - pos).Length();
             var len = step.Length();
-            if (len > toEnd && len > 1e-9f) step *= toEnd / len;
+            if (len > toCorner && len > 1e-9f) step *= toCorner / len;
         }
         var newPos = Move(g, pos, step);
         var moved = newPos - pos;

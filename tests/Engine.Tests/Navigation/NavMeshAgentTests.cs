@@ -127,6 +127,30 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void An_agent_whose_steps_are_longer_than_the_corner_margin_turns_every_corner_and_arrives()
+    {
+        // At 4 a second and 30 frames a second a step is 0.13 long: an agent that overshot a corner by more than the
+        // margin turned back to it, overshot again and swayed there for good. Started a little apart, the agents meet
+        // the corner of the L at every phase of their step.
+        using var host = new HeadlessHost(1f / 30f);
+        Build(Slab(0, 0, 30, 4), Slab(26, 0, 30, 30));
+        var goal = new Vector3(28, 0, 28);
+        var agents = Enumerable.Range(0, 14).Select(i => Agent(new Vector3(2f + 0.01f * i, 0, 2))).ToList();
+        foreach (var a in agents)
+        {
+            a.Speed = 4f;
+            a.Acceleration = 100f;
+            a.SetDestination(goal);
+        }
+        host.StepSeconds(20f);
+        foreach (var a in agents)
+        {
+            Assert.True(a.Path.Corners.Length > 2, "the way should turn a corner");
+            Assert.True(Vector3.Distance(a.Transform.Position, goal) < 0.05f, $"an agent is held at {a.Transform.Position}");
+        }
+    }
+
+    [Fact]
     public void A_rebuilt_mesh_with_a_bridge_lets_a_waiting_agent_go_on()
     {
         using var host = new HeadlessHost();
