@@ -9,6 +9,9 @@ public class AttackCamp : ActionNode
 {
     public const float Step = 10f;
 
+    // How far above or below the mesh a step's end may lie (slopes, bridge ramps) and still count as ground.
+    private const float StepTolerance = 2f;
+
     protected override void OnStart() { }
 
     protected override void OnStop() { }
@@ -29,7 +32,13 @@ public class AttackCamp : ActionNode
             ai.DoListen();
             return State.Failure;
         }
-        if (ai.AgentUsable) ai.agent!.SetDestination(from + Step * MathUtil.NormalizedOrZero(to - from));
+        if (ai.AgentUsable)
+        {
+            // Islands lie apart: a straight step that ends over the void would hold the unit at the island's edge,
+            // so it then heads for the camp itself and the path finds the bridges.
+            var step = from + Step * MathUtil.NormalizedOrZero(to - from);
+            ai.agent!.SetDestination(Engine.Navigation.NavMesh.IsOnNavMesh(step, Engine.Navigation.NavMesh.AllAreas, StepTolerance) ? step : to);
+        }
         return State.Success;
     }
 }
