@@ -98,14 +98,17 @@ public class FirstMinutesTests(DisplayServer display)
     /// Holds the stick over toward <paramref name="direction"/> (screen right and up: the follow view looks north) in
     /// short pushes until the status says the avatar got there.
     /// </summary>
+    private const int MaxPushes = 400;
+
     private void Walk(GameProcess game, Xdo.Window w, Box stick, Vector2 direction, Func<Dictionary<string, string>, bool> there, string what)
     {
         var centre = new Vector2(stick.X + stick.W / 2f, stick.Y + stick.H / 2f);
         var at = centre + direction * 70f;
-        var watch = Stopwatch.StartNew();
+        // Counted in pushes, not seconds: on a busy machine a push takes longer but moves the avatar as far.
+        var pushes = 0;
         while (!there(game.Status()))
         {
-            if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException($"Walking with the stick did not bring the avatar {what}.");
+            if (++pushes > MaxPushes) throw new TimeoutException($"Walking with the stick did not bring the avatar {what} in {MaxPushes} pushes.");
             DesktopEnvironment.Run("xdotool", display.Display, "mousemove", (w.X + (int)at.X).ToString(CultureInfo.InvariantCulture),
                 (w.Y + ScreenHeight - (int)at.Y).ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.12", "mouseup", "1");
             Thread.Sleep(80);
