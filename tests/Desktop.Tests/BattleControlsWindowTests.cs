@@ -20,21 +20,22 @@ public class BattleControlsWindowTests(DisplayServer display)
     /// <summary>Level 1 entered from the developer panel with the mouse, in a window of the given size, once its loading screen has gone.</summary>
     private (GameProcess Game, Xdo.Window Window, Dictionary<string, string> Status) EnterLevel(int width, int height)
     {
-        var game = GameProcess.Start(display.Display, "--quality", "0", "--width", width.ToString(CultureInfo.InvariantCulture),
+        // Four stone spearmen in the third troop, whose card gets no order, so they follow the chief: alone he is too few for level 1.
+        var data = ArmyInSave.Prepare(display.Display, 1002, 4, troop: 2);
+        var game = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", data, "--width", width.ToString(CultureInfo.InvariantCulture),
             "--height", height.ToString(CultureInfo.InvariantCulture));
         var status = game.WaitForStatus(s => s.ContainsKey("ui.start") && Frame(s) >= 30, "the start screen");
         var window = Xdo.FindWindow(display.Display);
         Click(display.Display, window, Rect(status["ui.start"]), height);
         game.WaitForStatus(s => s["shell.load"] == "false", "the island world to load");
 
+        status = game.WaitForStatus(s => s["army.soldiers"] == "4", "four soldiers in the army");
         foreach (var letter in "debug") Xdo.Key(display.Display, window, letter.ToString());
         status = game.WaitForStatus(s => s.ContainsKey("ui.gm.switch"), "the developer panel");
         Click(display.Display, window, Rect(status["ui.gm.switch"]), height);
-        status = game.WaitForStatus(s => s.ContainsKey("ui.gm.soldiers"), "the cheat buttons");
-        Click(display.Display, window, Rect(status["ui.gm.soldiers"]), height);
-        status = game.WaitForStatus(s => s["army.soldiers"] == "4", "four soldiers in the army");
+        status = game.WaitForStatus(s => s.ContainsKey("ui.gm.level1"), "the cheat buttons");
         Click(display.Display, window, Rect(status["ui.gm.level1"]), height);
-        status = game.WaitForStatus(s => s.GetValueOrDefault("battle.is_level") == "true" && s["battle.enemies"] == "4"
+        status = game.WaitForStatus(s => s.GetValueOrDefault("battle.is_level") == "true" && s["battle.enemies"] == "7"
             && s.ContainsKey("ui.battle.troop0"), "level 1 with its troop cards", 120);
         status = game.WaitForStatus(s => !s["scenes"].Contains("LoadingBattle", StringComparison.Ordinal), "the loading screen to go", 120);
         // A few frames more, so the one shown is drawn without the cover.
@@ -97,7 +98,7 @@ public class BattleControlsWindowTests(DisplayServer display)
             GameDriver.Hold(display.Display, window, "w", 0.5);
             status = game.Status();
         }
-        status = game.WaitForStatus(s => s["battle.result"] != "none" || s["battle.enemies"] != "4", "the fight to begin", 90);
+        status = game.WaitForStatus(s => s["battle.result"] != "none" || s["battle.enemies"] != "7", "the fight to begin", 90);
         PngImage? shot = null;
         var red = 0;
         var green = 0;

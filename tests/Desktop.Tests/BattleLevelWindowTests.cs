@@ -13,26 +13,27 @@ public class BattleLevelWindowTests(DisplayServer display)
     [WindowFact]
     public void Level_1_is_entered_with_the_mouse_and_won()
     {
-        using var game = GameProcess.Start(display.Display, "--quality", "0");
+        // Four stone spearmen in troop 0: the chief alone is too few for level 1.
+        var data = ArmyInSave.Prepare(display.Display, 1002, 4);
+        using var game = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", data);
         var status = game.WaitForStatus(s => s.ContainsKey("ui.start") && Frame(s) >= 30, "the start screen");
         var window = Xdo.FindWindow(display.Display);
         GameDriver.Click(display.Display, window, Rect(status["ui.start"]));
         game.WaitForStatus(s => s["shell.load"] == "false", "the island world to load");
 
-        // The level map is not in the game yet: the developer panel gives soldiers and enters the level.
+        // The developer panel enters the level.
+        status = game.WaitForStatus(s => s["army.soldiers"] == "4", "four soldiers in the army");
         foreach (var letter in "debug") Xdo.Key(display.Display, window, letter.ToString());
         status = game.WaitForStatus(s => s.ContainsKey("ui.gm.switch"), "the developer panel");
         GameDriver.Click(display.Display, window, Rect(status["ui.gm.switch"]));
-        status = game.WaitForStatus(s => s.ContainsKey("ui.gm.soldiers"), "the cheat buttons");
-        GameDriver.Click(display.Display, window, Rect(status["ui.gm.soldiers"]));
-        status = game.WaitForStatus(s => s["army.soldiers"] == "4", "four soldiers in the army");
+        status = game.WaitForStatus(s => s.ContainsKey("ui.gm.level1"), "the cheat buttons");
         GameDriver.Click(display.Display, window, Rect(status["ui.gm.level1"]));
         game.WaitForStatus(s => s["scenes"].Contains("LoadingBattle"), "the battle loading screen", 90);
         var cover = GameDriver.Screenshot(display.Display, game, window, 1, "battle-loading.png");
         Assert.True(cover.Count(0, 0, 1280, 720, p => p.R > p.B + 40 && p.R > 60) > 300_000, "the battle cover is not on screen");
 
-        status = game.WaitForStatus(s => s.GetValueOrDefault("battle.is_level") == "true" && s["battle.enemies"] == "4"
-            && s["battle.soldiers"] == "4", "level 1 with its four enemies and the four soldiers", 90);
+        status = game.WaitForStatus(s => s.GetValueOrDefault("battle.is_level") == "true" && s["battle.enemies"] == "7"
+            && s["battle.soldiers"] == "4", "level 1 with its seven enemies and the four soldiers", 90);
         var entered = Frame(status);
         status = game.WaitForStatus(s => Frame(s) > entered + 90 && s.ContainsKey("avatar.position"), "the loading screen to go");
 
@@ -43,7 +44,7 @@ public class BattleLevelWindowTests(DisplayServer display)
             GameDriver.Hold(display.Display, window, "w", 0.5);
             status = game.Status();
         }
-        status = game.WaitForStatus(s => s["battle.result"] != "none" || s["battle.enemies"] != "4", "the fight to begin", 60);
+        status = game.WaitForStatus(s => s["battle.result"] != "none" || s["battle.enemies"] != "7", "the fight to begin", 60);
         var shot = GameDriver.Screenshot(display.Display, game, window, 2, "battle-level-1.png");
         Assert.True(shot.Count(0, 0, 1280, 720, Grass) > 100_000, "the battle field is not on screen");
 

@@ -127,7 +127,7 @@ public class BattleScreensTests(DisplayServer display)
         Click(window, Rect(status["ui.levels.start"]));
         status = game.WaitForStatus(s => s.ContainsKey("ui.formation.confirm"), "the formation again");
         Click(window, Rect(status["ui.formation.confirm"]));
-        status = game.WaitForStatus(s => s.GetValueOrDefault("battle.is_level") == "true" && s["battle.enemies"] == "4" && s["battle.soldiers"] == "3",
+        status = game.WaitForStatus(s => s.GetValueOrDefault("battle.is_level") == "true" && s["battle.enemies"] == "7" && s["battle.soldiers"] == "3",
             "level 1 with its enemies and the three soldiers", 120);
         Assert.Equal("0", status["errors"]);
         Assert.Equal("0", status["font.missing_drawn"]);

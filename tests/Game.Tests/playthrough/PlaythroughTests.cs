@@ -20,7 +20,7 @@ public class PlaythroughTests(ITestOutputHelper output)
     private const int Farm = 10102, TrainingGround = 10301, Watchtower = 20204;
     private const int Spearman = 1001;
 
-    // A first squad, and an army that holds the first incursion.
+    // A first squad, and an army that wins level 1 and holds the first incursion.
     private const int SmallSquad = 2, Army = 8;
 
     [Fact]
@@ -82,15 +82,13 @@ public class PlaythroughTests(ITestOutputHelper output)
             BuyIsland(me, 14);
             WaitResearched(me, 20002, BuildingPrice(Watchtower));
             BuyOnFoundation(me, Watchtower, "the watchtower");
-            // Level 1 with the first squad; the chief carries most of its fight.
+            // The first squad is too few for level 1; eight spearmen win it.
             var level1 = Level(me, 1);
             output.WriteLine($"level 1 with {SmallSquad} spearmen, {level1}: " + Trace);
-            if (level1 != "won")
-            {
-                Train(me, Spearman, Army - me.Int("army.soldiers"));
-                Assert.Equal("won", Level(me, 1));
-                output.WriteLine($"level 1 with {Army} spearmen, won: " + Trace);
-            }
+            Assert.Equal("lost", level1);
+            Train(me, Spearman, Army - me.Int("army.soldiers"));
+            Assert.Equal("won", Level(me, 1));
+            output.WriteLine($"level 1 with {Army} spearmen, won: " + Trace);
             me.WaitFor(() => me.S("battle.pass_level") == "1", 5f, "level 1 passed");
             pace.Reached("level1", me.Played);
 

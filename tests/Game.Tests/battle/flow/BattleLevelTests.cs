@@ -18,18 +18,18 @@ public class BattleLevelTests
         var host = game.Host;
         var manager = game.Manager;
 
-        // Two workers at the camp, four soldiers moved from the pool into troop 0.
+        // Two workers at the camp, eight soldiers moved from the pool into troop 0.
         var workers = WorkerManager.Instance!;
         workers.SpawnWorker(workers.Camp!.Transform.Position + new Vector3(1f, 0f, 0f));
         workers.SpawnWorker(workers.Camp!.Transform.Position + new Vector3(-1f, 0f, 0f));
-        game.Recruit(StoneSpear, 4, troop: 0);
+        game.Recruit(StoneSpear, 8, troop: 0);
         host.Step(5);
         var food = PlayDataManager.Instance.ResourceStorage["食物"];
 
         game.Enter(1);
-        Assert.Equal(4, manager.EnmeyList.Count);
-        Assert.Equal(4, manager.TroopList[0].soliders.Count);
-        Assert.Equal([StoneSpear, StoneSpear, StoneSpear, StoneSpear], manager.TroopList[0].SoldierList);
+        Assert.Equal(7, manager.EnmeyList.Count);
+        Assert.Equal(8, manager.TroopList[0].soliders.Count);
+        Assert.Equal(Enumerable.Repeat(StoneSpear, 8), manager.TroopList[0].SoldierList);
         Assert.False(Game.Progression.UnitProduceManager.Instance.IsInMain);
 
         // The army follows the avatar up the field into the enemies.
@@ -104,21 +104,24 @@ public class BattleLevelTests
         game.Enter(1);
         var manager = game.Manager;
         var enemies = manager.EnmeyList.ToList();
-        Assert.Equal(4, enemies.Count);
+        Assert.Equal(7, enemies.Count);
 
-        // The first falls alone: its judgement finds three left and announces nothing.
-        enemies[0].GetComponent<BasicProperty>()!.Dead();
-        game.Host.StepSeconds(1.2f);
-        Assert.Equal(1, manager.Judgements);
+        // All but three fall one by one: each judgement finds some left and announces nothing.
+        foreach (var enemy in enemies.SkipLast(3))
+        {
+            enemy.GetComponent<BasicProperty>()!.Dead();
+            game.Host.StepSeconds(1.2f);
+        }
+        Assert.Equal(4, manager.Judgements);
         Assert.Empty(game.Panel.Results);
 
-        foreach (var enemy in enemies.Skip(1))
+        foreach (var enemy in enemies.TakeLast(3))
         {
             enemy.GetComponent<BasicProperty>()!.Dead();
             game.Host.StepSeconds(0.3f);
         }
         game.Host.StepSeconds(1.5f);
-        Assert.Equal(4, manager.Judgements);
+        Assert.Equal(7, manager.Judgements);
         Assert.Equal([true], game.Panel.Results);
     }
 
