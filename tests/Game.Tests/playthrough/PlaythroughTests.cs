@@ -21,7 +21,7 @@ public class PlaythroughTests(ITestOutputHelper output)
     private const int Spearman = 1001;
 
     // A first squad, and an army that wins level 1 and holds the first incursion.
-    private const int SmallSquad = 2, Army = 8;
+    private const int SmallSquad = 1, Army = 8;
 
     [Fact]
     public void A_new_game_plays_through_every_system_within_its_pace_and_comes_back_whole_after_a_restart()
