@@ -210,6 +210,7 @@ public static class WorldWindowBenchmark
         var one = new Stopwatch();
         var longest = "";
         var longestMs = -1.0;
+        var cpuBefore = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         while (total.Elapsed.TotalSeconds < seconds)
         {
             var jit = Jit();
@@ -229,7 +230,8 @@ public static class WorldWindowBenchmark
             vertices += host.DrawnVertices;
         }
         var n = Math.Max(1, frames.Count);
-        var phases = $"mean ms: step {step / n:0.00}, 3D {scene / n:0.00} (collecting meshes {collect / n:0.00}), interface {ui / n:0.00}, present {present / n:0.00}; {vertices / n / 1000:0}k vertices";
+        var cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / n;
+        var phases = $"processor time {cpu:0.0} ms a frame (all threads); mean ms: step {step / n:0.00}, 3D {scene / n:0.00} (collecting meshes {collect / n:0.00}), interface {ui / n:0.00}, present {present / n:0.00}; {vertices / n / 1000:0}k vertices";
         return Summarise(frames, total.Elapsed.TotalSeconds) with { Phases = phases, Longest = longest };
     }
 

@@ -66,7 +66,8 @@ internal sealed class SceneRenderer : IDisposable
         Camera.RaiseBeginRendering(cam);
         var view = RenderMath.View(cam);
         var projection = RenderMath.Projection(cam);
-        DrawSky(settings, cam, view, projection, width, height);
+        // The sky is filled in after the opaque meshes, behind them, so it shades only the pixels they leave open.
+        Raylib.ClearBackground(Rgba.ToColor(settings.SkyGradient ? settings.SkyHorizonColor : cam.BackgroundColor));
         SetFrustum(cam.CullingMatrix ?? view * projection);
 
         var registry = RenderRegistry.Of(world);
@@ -100,6 +101,7 @@ internal sealed class SceneRenderer : IDisposable
             CollectMeshes(registry, cam);
             CollectMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             DrawOpaque();
+            if (settings.SkyGradient) DrawSkyBehind(settings, cam, view, projection, width, height);
             if (Shadows) DrawShadows(registry, cam);
             DrawTransparent();
             DrawBillboards(registry, cam);
@@ -366,13 +368,10 @@ internal sealed class SceneRenderer : IDisposable
         _billboards.Add((Vector3.DistanceSquared(camPos, b.Position), b));
     }
 
-    private static void DrawSky(RenderSettings settings, Camera cam, Matrix4x4 view, Matrix4x4 projection, int width, int height)
+    // The gradient at the far plane with the depth test on: only pixels no mesh covers take it, so the software
+    // rasteriser does not shade a whole screen of sky that the islands then paint over.
+    private static void DrawSkyBehind(RenderSettings settings, Camera cam, Matrix4x4 view, Matrix4x4 projection, int width, int height)
     {
-        if (!settings.SkyGradient)
-        {
-            Raylib.ClearBackground(Rgba.ToColor(cam.BackgroundColor));
-            return;
-        }
         // Where the horizon crosses the screen: the point far ahead, level with the camera.
         var fwd = cam.Transform.Forward;
         var flat = new Vector3(fwd.X, 0f, fwd.Z);
@@ -383,16 +382,44 @@ internal sealed class SceneRenderer : IDisposable
             var clip = RenderMath.ToClip(cam.Transform.Position + Vector3.Normalize(flat) * 10_000f, view, projection);
             horizon = clip.W > 1e-6f ? (1f - (clip.Y / clip.W * 0.5f + 0.5f)) * height : fwd.Y < 0f ? -height : 2f * height;
         }
-        Raylib.ClearBackground(Rgba.ToColor(settings.SkyHorizonColor));
-        var top = Rgba.ToColor(settings.SkyTopColor);
-        var mid = Rgba.ToColor(settings.SkyHorizonColor);
-        var bottom = Rgba.ToColor(settings.SkyBottomColor);
         // Each half of the gradient spans at least a screen height from the horizon, and reaches the screen's edge.
-        var h = (int)MathF.Round(horizon);
-        var above = Math.Max(height, h);
-        var below = Math.Max(height, height - h);
-        Raylib.DrawRectangleGradientV(0, h - above, width, above, top, mid);
-        Raylib.DrawRectangleGradientV(0, h, width, below, mid, bottom);
+        var h = MathF.Round(horizon);
+        var above = MathF.Max(height, h);
+        var below = MathF.Max(height, height - h);
+
+        Rlgl.DrawRenderBatchActive();
+        var modelView = Rlgl.GetMatrixModelview();
+        var projected = Rlgl.GetMatrixProjection();
+        // Eye depth -1 in this projection is window depth 1: what the clear leaves wherever nothing was drawn.
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Band(0f, h - above, width, h, Rgba.ToColor(settings.SkyTopColor), Rgba.ToColor(settings.SkyHorizonColor));
+        Band(0f, h, width, h + below, Rgba.ToColor(settings.SkyHorizonColor), Rgba.ToColor(settings.SkyBottomColor));
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projected);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
+    private static void Band(float x0, float y0, float x1, float y1, Color top, Color bottom)
+    {
+        const float z = -1f;
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(x0, y0, z);
+        Rlgl.Vertex3f(x1, y0, z);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(x1, y1, z);
+        Rlgl.Vertex3f(x1, y1, z);
+        Rlgl.Vertex3f(x0, y1, z);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(x0, y0, z);
     }
 
     private static void DrawSkyFlat(RenderSettings settings, Camera? cam, int width, int height)
