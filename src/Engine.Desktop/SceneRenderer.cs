@@ -101,6 +101,8 @@ internal sealed class SceneRenderer : IDisposable
             CollectMeshes(registry, cam);
             CollectMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             DrawOpaque();
+            // Most of the frame's pixels are in the opaque meshes: get them drawing while the rest is prepared.
+            GlFlush.Now();
             if (settings.SkyGradient) DrawSkyBehind(settings, cam, view, projection, width, height);
             if (Shadows) DrawShadows(registry, cam);
             DrawTransparent();
