@@ -26,10 +26,17 @@ public static class WorldWindowBenchmark
 
     public static int Run(string[] args)
     {
-        if (args.Length == 0 || args[0] is not ("new" or "whole" or "battle")) return RunAll(args);
+        if (args.Length >= 4 && args[0] == ContinueWindow)
+            return ContinueCase.InWindow(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), double.Parse(args[3], CultureInfo.InvariantCulture));
+        if (args.Length == 0 || args[0] is not ("new" or "whole" or "battle" or "continue")) return RunAll(args);
         var quality = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
         var seconds = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 5.0;
-        return args[0] == "battle" ? BattleWindowCase.Run(quality, seconds) : RunCase(args[0] == "whole", quality, seconds);
+        return args[0] switch
+        {
+            "battle" => BattleWindowCase.Run(quality, seconds),
+            "continue" => ContinueCase.Run(quality, seconds),
+            _ => RunCase(args[0] == "whole", quality, seconds),
+        };
     }
 
     // Children, so each case gets a window opened at its own quality.
@@ -37,56 +44,36 @@ public static class WorldWindowBenchmark
     {
         var quality = args.Length > 0 ? args[0] : "1";
         var seconds = args.Length > 1 ? args[1] : "5";
-        var exe = Environment.ProcessPath!;
-        var dll = typeof(WorldWindowBenchmark).Assembly.Location;
-        foreach (var which in new[] { "new", "whole", "battle" })
+        foreach (var which in new[] { "new", "whole", "continue", "battle" })
         {
-            var psi = new ProcessStartInfo(exe) { UseShellExecute = false };
-            if (!exe.EndsWith("Desktop.Benchmarks", StringComparison.Ordinal)) psi.ArgumentList.Add(dll);
-            foreach (var a in new[] { "world", which, quality, seconds }) psi.ArgumentList.Add(a);
-            using var child = Process.Start(psi)!;
-            child.WaitForExit();
-            if (child.ExitCode != 0) return child.ExitCode;
+            var code = Child("world", which, quality, seconds);
+            if (code != 0) return code;
         }
         return 0;
     }
 
+    internal const string ContinueWindow = "continue-window";
+
+    /// <summary>This benchmark again in a process of its own with <paramref name="args"/>; its exit code.</summary>
+    internal static int Child(params string[] args)
+    {
+        var exe = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false };
+        if (!exe.EndsWith("Desktop.Benchmarks", StringComparison.Ordinal)) psi.ArgumentList.Add(typeof(WorldWindowBenchmark).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var child = Process.Start(psi)!;
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+
     private static int RunCase(bool whole, int quality, double seconds) => InWindow(quality, host =>
     {
-        // As the game does: a folder that outlives the run keeps what was compiled, for the next start.
-        var jit = Path.Combine(Path.GetTempPath(), "floatingisles-bench-jit");
-        Directory.CreateDirectory(jit);
-        System.Runtime.ProfileOptimization.SetProfileRoot(jit);
-        System.Runtime.ProfileOptimization.StartProfile($"startup-{(whole ? "whole" : "new")}.jitprofile");
+        StartProfile(whole ? "whole" : "new");
         var bare = BareLoop(seconds);
 
-        host.World.Scenes.LoadAsync(GameScenes.Start);
-        Until(host, () => EngineObject.FindObjectOfType<LoadUtility>() != null && SaveLoadSystem.Instance.loadUtility != null, "the start screen");
-        for (var i = 0; i < 30; i++) host.Frame();
-        var start = Measure(host, seconds);
-
-        var loader = EngineObject.FindObjectOfType<LoadUtility>()!;
+        var start = ToStartScreen(host, seconds);
         if (whole) WholeWorld.PrepareSave();
-        var watch = Stopwatch.StartNew();
-        var frame0 = host.FrameCount;
-        var longestLoadFrame = 0.0;
-        var longestLoadSplit = "";
-        loader.StartGame();
-        var step = new Stopwatch();
-        while (SaveLoadSystem.Instance.load || host.FrameCount == frame0)
-        {
-            var compiled = Jit();
-            step.Restart();
-            if (!host.Frame()) throw new InvalidOperationException("the window closed while loading");
-            if (step.Elapsed.TotalMilliseconds > longestLoadFrame)
-            {
-                longestLoadFrame = step.Elapsed.TotalMilliseconds;
-                longestLoadSplit = $"frame {host.FrameCount - frame0}: {Split(host, compiled)}";
-            }
-            if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException("load mode did not end within 60 s");
-        }
-        var load = watch.Elapsed.TotalSeconds;
-        var loadFrames = host.FrameCount - frame0;
+        var (load, loadFrames, longestLoadFrame, longestLoadSplit) = StartButtonToLoaded(host);
 
         if (whole)
         {
@@ -116,11 +103,54 @@ public static class WorldWindowBenchmark
         return 0;
     });
 
+    // As the game does: a folder that outlives the run keeps what was compiled, for the next start.
+    internal static void StartProfile(string name)
+    {
+        var jit = Path.Combine(Path.GetTempPath(), "floatingisles-bench-jit");
+        Directory.CreateDirectory(jit);
+        ProfileOptimization.SetProfileRoot(jit);
+        ProfileOptimization.StartProfile($"startup-{name}.jitprofile");
+    }
+
+    /// <summary>The start screen, settled, then measured for <paramref name="seconds"/>.</summary>
+    internal static Figures ToStartScreen(DesktopHost host, double seconds)
+    {
+        host.World.Scenes.LoadAsync(GameScenes.Start);
+        Until(host, () => EngineObject.FindObjectOfType<LoadUtility>() != null && SaveLoadSystem.Instance.loadUtility != null, "the start screen");
+        for (var i = 0; i < 30; i++) host.Frame();
+        return Measure(host, seconds);
+    }
+
+    /// <summary>The start button, then frames until load mode ends: seconds, frames, the longest frame and where it went.</summary>
+    internal static (double Seconds, long Frames, double Longest, string Split) StartButtonToLoaded(DesktopHost host)
+    {
+        var loader = EngineObject.FindObjectOfType<LoadUtility>()!;
+        var watch = Stopwatch.StartNew();
+        var frame0 = host.FrameCount;
+        var longest = 0.0;
+        var split = "";
+        loader.StartGame();
+        var step = new Stopwatch();
+        while (SaveLoadSystem.Instance.load || host.FrameCount == frame0)
+        {
+            var compiled = Jit();
+            step.Restart();
+            if (!host.Frame()) throw new InvalidOperationException("the window closed while loading");
+            if (step.Elapsed.TotalMilliseconds > longest)
+            {
+                longest = step.Elapsed.TotalMilliseconds;
+                split = $"frame {host.FrameCount - frame0}: {Split(host, compiled)}";
+            }
+            if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException("load mode did not end within 60 s");
+        }
+        return (watch.Elapsed.TotalSeconds, host.FrameCount - frame0, longest, split);
+    }
+
     /// <summary>The game's scenes in a window of its own at <paramref name="quality"/>, vsync off and no cap, with a data
     /// folder that goes afterwards; 3 when no window opens.</summary>
-    internal static int InWindow(int quality, Func<DesktopHost, int> run)
+    internal static int InWindow(int quality, Func<DesktopHost, int> run, string? keptData = null)
     {
-        var data = Path.Combine(Path.GetTempPath(), "floatingisles-bench-" + Guid.NewGuid().ToString("N"));
+        var data = keptData ?? Path.Combine(Path.GetTempPath(), "floatingisles-bench-" + Guid.NewGuid().ToString("N"));
         var options = new DesktopOptions { Quality = quality, VSync = false, TargetFps = 0, DataDir = data };
         try
         {
@@ -138,8 +168,9 @@ public static class WorldWindowBenchmark
         }
         finally
         {
-            try { Directory.Delete(data, recursive: true); }
-            catch (IOException) { }
+            if (keptData == null)
+                try { Directory.Delete(data, recursive: true); }
+                catch (IOException) { }
         }
     }
 

@@ -65,16 +65,28 @@ public static class WholeWorld
         host.Step(3);
     }
 
-    /// <summary>Hands the workers out over the points, all in one frame, as a player's allocation screen does.</summary>
-    public static void HandOut()
+    /// <summary>The most workers a player can own: one a row of the worker price sheet.</summary>
+    public static int MostAPlayerOwns => EconomySaveRules.WorkforceCeiling();
+
+    /// <summary>
+    /// Hands <paramref name="workers"/> (all 60 unless told) out over the points in the proportions of
+    /// <see cref="Allocation"/>, all in one frame.
+    /// </summary>
+    public static void HandOut(int workers = Workers)
     {
         var manager = WorkerManager.Instance!;
         var points = ResourcePointManager.Instance!;
-        foreach (var (kind, count) in Allocation)
-            for (var i = 0; i < count; i++)
+        var left = workers;
+        for (var k = 0; k < Allocation.Length && left > 0; k++)
+        {
+            var (kind, count) = Allocation[k];
+            var share = k == Allocation.Length - 1 ? left : Math.Min(left, (int)Math.Round(count * (double)workers / Workers));
+            for (var i = 0; i < share; i++)
             {
                 points.AddAllocateWorkerToPointType(kind);
                 manager.AddAllocated(1);
             }
+            left -= share;
+        }
     }
 }

@@ -297,8 +297,8 @@ public class BuildingManager : Component, IWorkerBuildingSource, ICampSource
 
     /// <summary>
     /// Brings every saved building back (one scene per instance), then the training ground and the camp, waits for all
-    /// of them, and finishes the world load: the loading scenes go, the boost resumes, points, workers and statistics
-    /// restore, and load mode ends.
+    /// of them, and finishes the world load: the start screen goes, points, workers and statistics restore (under the
+    /// loading cover, which goes two frames later), the boost resumes, and load mode ends.
     /// </summary>
     public IEnumerator InitBuilding(LoadUtility? loader)
     {
@@ -334,26 +334,41 @@ public class BuildingManager : Component, IWorkerBuildingSource, ICampSource
         yield return null;
         while (restoreCount > 0) yield return null;
 
-        var unloads = new List<AsyncOperation>();
-        if (SceneManager.GetSceneByName(GameScenes.LoadingNormal) != null) unloads.Add(SceneManager.UnloadSceneAsync(GameScenes.LoadingNormal));
-        if (SceneManager.GetSceneByName(GameScenes.Start) != null) unloads.Add(SceneManager.UnloadSceneAsync(GameScenes.Start));
-        while (unloads.Any(u => !u.IsDone)) yield return null;
-
-        string? boostStart = null;
-        try { file?.TryGet(PlayDataManager.SpeedUpKey, out boostStart); }
-        catch (SaveFileException ex) { system.ReportDamage(ex.Message); }
-        if (!string.IsNullOrEmpty(boostStart)) PlayDataManager.Instance.ResumeSpeedUp(boostStart);
+        // The start screen goes first, and the world (not the loading cover, which goes later) takes new objects:
+        // a worker restored without a camp would otherwise go with the start screen or the cover.
+        var startGoes = SceneManager.GetSceneByName(GameScenes.Start) != null ? SceneManager.UnloadSceneAsync(GameScenes.Start) : null;
+        while (startGoes is { IsDone: false }) yield return null;
+        if (SceneManager.GetActiveScene().Name == GameScenes.LoadingNormal)
+            for (var i = 0; i < SceneManager.SceneCount; i++)
+                if (SceneManager.GetSceneAt(i).Name != GameScenes.LoadingNormal)
+                {
+                    SceneManager.SetActiveScene(SceneManager.GetSceneAt(i));
+                    break;
+                }
 
         // The one-shot points, the prey spawners, the workers, then the statistics.
         ResourcePointManager.Instance?.ReLoadPreyPoint();
         Game.Hunting.HuntManager.Instance?.RestoreHuntPoint();
         WorkerManager.Instance?.RestoreWorker();
         StatisticsSystem.Instance.BeginCollectStatics();
+        // Two frames more under the loading cover: the restored workers start and meet physics there, not as a
+        // stall in the first frame of play (tens of milliseconds with forty of them).
+        yield return null;
+        yield return null;
+        // The load's garbage goes now, under the loading cover, rather than as a stall in the first seconds of play.
+        GC.Collect();
+
+        var coverGoes = SceneManager.GetSceneByName(GameScenes.LoadingNormal) != null ? SceneManager.UnloadSceneAsync(GameScenes.LoadingNormal) : null;
+        while (coverGoes is { IsDone: false }) yield return null;
+
+        // The boost's remaining time counts from the moment play begins.
+        string? boostStart = null;
+        try { file?.TryGet(PlayDataManager.SpeedUpKey, out boostStart); }
+        catch (SaveFileException ex) { system.ReportDamage(ex.Message); }
+        if (!string.IsNullOrEmpty(boostStart)) PlayDataManager.Instance.ResumeSpeedUp(boostStart);
 
         if (loader.Alive()) loader.unLoad = true;
         system.load = false;
-        // The load's garbage goes now, under the loading cover, rather than as a stall in the first seconds of play.
-        GC.Collect();
         Log.Info("World loaded.");
     }
 

@@ -63,6 +63,27 @@ public class SaveRestoreTests
         Assert.Equal(2, points.PointidToAllocate[201]);
     }
 
+    [Fact]
+    public void Restored_workers_start_under_the_loading_cover_and_outlast_it()
+    {
+        using var world = new ShellWorld();
+        world.System.CreateNewSaveFile();
+        // A new game has no camp, so the workers come back without a parent, in whatever scene takes new objects.
+        SaveStore.Save("workerNum", 4, ShellWorld.LiveFile);
+        var startedWhenTheCoverWent = -1;
+        void Gone(Scene scene)
+        {
+            if (scene.Name == GameScenes.LoadingNormal) startedWhenTheCoverWent = WorkerManager.Instance!.WorkerControllerSet.Count;
+        }
+        SceneManager.SceneUnloaded += Gone;
+        try { world.BootAndLoadWorld(); }
+        finally { SceneManager.SceneUnloaded -= Gone; }
+        // Their start-ups (which add them to the manager) ran while the cover still hid the world.
+        Assert.Equal(4, startedWhenTheCoverWent);
+        world.Host.Step(3);
+        Assert.Equal(4, WorkerManager.Instance!.WorkerControllerSet.Count(w => w.Alive()));
+    }
+
     // Island content is registered per world, so each world of the restart gets it.
     private static void RegisterSpawner() => IslandContentBuilders.Register(SpawnerKey, (root, island) =>
     {
