@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Bench.Shared;
 using Engine;
 using Game.Battle;
 using Game.Shell;
@@ -31,45 +32,35 @@ public static class ArenaBenchmark
 
     private static List<double> Measure()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "floatingisles-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        using var bench = new BenchHost(FrameTime);
+        var host = bench.Host;
+        GameScenes.RegisterAll(host.World);
+        host.World.Scenes.LoadImmediate(GameScenes.Arena);
+        var adverts = AdManager.Instance;
+        host.Step();
+        var soldier = EngineObject.FindObjectsOfType<GenerateSoliderButton>(includeInactive: true).First(b => b.soliderId == 1002);
+        var enemy = EngineObject.FindObjectsOfType<GenerateEnemyButton>(includeInactive: true).First(b => b.soliderId == 3006);
+        for (var i = 0; i < 10; i++)
         {
-            using var host = new HeadlessHost(FrameTime, folder, rethrowExceptions: false);
-            host.World.App.ContentRoot = AppInfo.FindContentRoot();
-            GameScenes.RegisterAll(host.World);
-            host.World.Scenes.LoadImmediate(GameScenes.Arena);
-            var adverts = AdManager.Instance;
+            soldier.distance = 4f + i * 0.6f;
+            soldier.Spawn();
+            enemy.Spawn();
+        }
+        var provider = (LocalAdvertProvider)adverts.Provider!;
+        provider.AdvertSeconds = 3600f;
+        host.Step((int)(provider.LoadDelaySeconds / FrameTime) + 2);
+        provider.WaitForNotices();
+        adverts.ShowRewardedAdvert(AdManager.DoubleSpeed);
+        host.Step(WarmUpFrames);
+        var frames = new List<double>(MeasuredFrames);
+        var watch = new Stopwatch();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            watch.Restart();
             host.Step();
-            var soldier = EngineObject.FindObjectsOfType<GenerateSoliderButton>(includeInactive: true).First(b => b.soliderId == 1002);
-            var enemy = EngineObject.FindObjectsOfType<GenerateEnemyButton>(includeInactive: true).First(b => b.soliderId == 3006);
-            for (var i = 0; i < 10; i++)
-            {
-                soldier.distance = 4f + i * 0.6f;
-                soldier.Spawn();
-                enemy.Spawn();
-            }
-            var provider = (LocalAdvertProvider)adverts.Provider!;
-            provider.AdvertSeconds = 3600f;
-            host.Step((int)(provider.LoadDelaySeconds / FrameTime) + 2);
-            provider.WaitForNotices();
-            adverts.ShowRewardedAdvert(AdManager.DoubleSpeed);
-            host.Step(WarmUpFrames);
-            var frames = new List<double>(MeasuredFrames);
-            var watch = new Stopwatch();
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                watch.Restart();
-                host.Step();
-                frames.Add(watch.Elapsed.TotalMilliseconds);
-            }
-            if (!provider.IsShowing) Console.WriteLine("  (the advert was not on screen while measured)");
-            return frames;
+            frames.Add(watch.Elapsed.TotalMilliseconds);
         }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-        }
+        if (!provider.IsShowing) Console.WriteLine("  (the advert was not on screen while measured)");
+        return frames;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Bench.Shared;
 using Engine;
@@ -36,44 +35,23 @@ public static class ArmyBenchmark
 
     private static List<double> Measure(bool follow)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "floatingisles-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            using var host = new HeadlessHost(FrameTime, folder, rethrowExceptions: false);
-            host.World.App.ContentRoot = AppInfo.FindContentRoot();
-            GameScenes.RegisterAll(host.World);
-            host.World.MakeCurrent();
-            var manager = new GameObject(BattleManager.ObjectName).AddComponent<BattleManager>();
-            host.Step();
-            for (var t = 0; t < 4; t++) manager.TroopList[t].AddSoldierNum(1002 + t % 2 * 100, 10);
-            manager.FreeTroopController!.AddSoldierNum(1301, 10);
-            LevelStage.Enter(manager, 8);
-            foreach (var troop in manager.TroopList) troop.follow = follow;
-            var avatar = manager.Player!;
-            host.Step(WarmUpFrames);
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var frames = new List<double>(MeasuredFrames);
-            var watch = new Stopwatch();
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                // The avatar walks up the middle at its pace.
-                avatar.Transform.Position += new Vector3(0f, 0f, 3f * FrameTime);
-                watch.Restart();
-                host.Step();
-                frames.Add(watch.Elapsed.TotalMilliseconds);
-            }
-            return frames;
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-        }
+        using var bench = new BenchHost(FrameTime);
+        var host = bench.Host;
+        GameScenes.RegisterAll(host.World);
+        host.World.MakeCurrent();
+        var manager = new GameObject(BattleManager.ObjectName).AddComponent<BattleManager>();
+        host.Step();
+        for (var t = 0; t < 4; t++) manager.TroopList[t].AddSoldierNum(1002 + t % 2 * 100, 10);
+        manager.FreeTroopController!.AddSoldierNum(1301, 10);
+        LevelStage.Enter(manager, 8);
+        foreach (var troop in manager.TroopList) troop.follow = follow;
+        var avatar = manager.Player!;
+        host.Step(WarmUpFrames);
+        // The avatar walks up the middle at its pace.
+        return FrameTimes.Measure(host, MeasuredFrames, before: () => avatar.Transform.Position += new Vector3(0f, 0f, 3f * FrameTime));
     }
 
-    private static double Median(List<double> ms) => BattleBenchmark.Median(ms);
+    private static double Median(List<double> ms) => FrameTimes.Median(ms);
 
-    private static string Figures(List<double> ms) => BattleBenchmark.Figures(ms);
+    private static string Figures(List<double> ms) => FrameTimes.Figures(ms);
 }

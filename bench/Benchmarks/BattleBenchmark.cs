@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Bench.Shared;
 using Engine;
 using Engine.Navigation;
 using Engine.Physics;
@@ -38,50 +39,36 @@ public static class BattleBenchmark
 
     private static Result Measure(int units)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "floatingisles-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        using var bench = new BenchHost(FrameTime);
+        var host = bench.Host;
+        BattleContent.Register(host.World);
+        new GameObject(BattleManager.ObjectName).AddComponent<BattleManager>();
+        const float size = 120f;
+        var data = NavMeshBuilder.BuildNavMeshData(NavMesh.GetSettingsByID(0),
+            [NavMeshBuildSource.Box(Matrix4x4.CreateTranslation(0f, -0.5f, 0f), new Vector3(size, 1f, size))],
+            new Bounds(Vector3.Zero, new Vector3(size + 10f, 20f, size + 10f)));
+        NavMesh.AddNavMeshData(data);
+        var (soldiers, enemies) = BattleSkirmish.Spawn(units / 2, seed: 11);
+        host.Step(WarmUpFrames);
+        var aliveBefore = BattleSkirmish.Alive(soldiers) + BattleSkirmish.Alive(enemies);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var frames = new List<double>(MeasuredFrames);
+        var collections = GC.CollectionCount(0);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var watch = new Stopwatch();
+        for (var i = 0; i < MeasuredFrames; i++)
         {
-            using var host = new HeadlessHost(FrameTime, folder, rethrowExceptions: false);
-            host.World.App.ContentRoot = AppInfo.FindContentRoot();
-            BattleContent.Register(host.World);
-            new GameObject(BattleManager.ObjectName).AddComponent<BattleManager>();
-            const float size = 120f;
-            var data = NavMeshBuilder.BuildNavMeshData(NavMesh.GetSettingsByID(0),
-                [NavMeshBuildSource.Box(Matrix4x4.CreateTranslation(0f, -0.5f, 0f), new Vector3(size, 1f, size))],
-                new Bounds(Vector3.Zero, new Vector3(size + 10f, 20f, size + 10f)));
-            NavMesh.AddNavMeshData(data);
-            var (soldiers, enemies) = BattleSkirmish.Spawn(units / 2, seed: 11);
-            host.Step(WarmUpFrames);
-            var aliveBefore = BattleSkirmish.Alive(soldiers) + BattleSkirmish.Alive(enemies);
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var frames = new List<double>(MeasuredFrames);
-            var collections = GC.CollectionCount(0);
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
-            var watch = new Stopwatch();
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                watch.Restart();
-                host.Step();
-                frames.Add(watch.Elapsed.TotalMilliseconds);
-            }
-            var alive = BattleSkirmish.Alive(soldiers) + BattleSkirmish.Alive(enemies);
-            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)MeasuredFrames / 1024.0;
-            return new Result(frames, alive, aliveBefore - alive, GC.CollectionCount(0) - collections, perFrame);
+            watch.Restart();
+            host.Step();
+            frames.Add(watch.Elapsed.TotalMilliseconds);
         }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-        }
+        var alive = BattleSkirmish.Alive(soldiers) + BattleSkirmish.Alive(enemies);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)MeasuredFrames / 1024.0;
+        return new Result(frames, alive, aliveBefore - alive, GC.CollectionCount(0) - collections, perFrame);
     }
 
-    internal static double Median(List<double> ms) => ms.Order().ElementAt(ms.Count / 2);
+    internal static double Median(List<double> ms) => FrameTimes.Median(ms);
 
-    internal static string Figures(List<double> ms)
-    {
-        var sorted = ms.Order().ToList();
-        return $"mean {ms.Average():0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms, max {sorted[^1]:0.00} ms";
-    }
+    internal static string Figures(List<double> ms) => FrameTimes.Figures(ms);
 }

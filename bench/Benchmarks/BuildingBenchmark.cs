@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Bench.Shared;
 using Engine;
 using Game.Buildings;
 using Game.Economy;
@@ -36,67 +36,40 @@ public static class BuildingBenchmark
 
     private static (List<double> Frames, int Buildings) Measure(bool build)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "floatingisles-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        using var bench = new BenchHost(FrameTime);
+        var host = bench.Host;
+        NewGameStart.NewGame(host, beforeStart: () =>
         {
-            using var host = new HeadlessHost(FrameTime, folder, rethrowExceptions: false);
-            host.World.App.ContentRoot = AppInfo.FindContentRoot();
-            GameScenes.RegisterAll(host.World);
-            host.World.Scenes.LoadImmediate(GameScenes.Start);
-            host.Step();
-            var loader = EngineObject.FindObjectOfType<LoadUtility>()!;
-            SaveLoadSystem.Instance.CreateNewSaveFile();
             var research = new GameObject("ScienceSystemManager");
             EngineObject.DontDestroyOnLoad(research);
             var science = research.AddComponent<Game.Progression.ScienceSystemManager>();
             foreach (var t in new[] { 10000, 10001, 10002, 10003, 10004, 10005, 10008 }) science.UnLockedScience.Add(t);
-            loader.StartGame();
-            host.RunUntil(() => !SaveLoadSystem.Instance.load, 5000, "load mode to end");
-            host.Step(3);
+        });
+        host.Step(3);
 
-            var manager = BuildingManager.Instance;
-            if (build)
-            {
-                PlayDataManager.Instance.TestAddResource_1();
-                foreach (var foundation in manager.allBases.Where(b => b.GameObject.ActiveInHierarchy).ToList())
-                {
-                    manager.curBuildingBase = foundation;
-                    manager.PlaceBuilding(Game.Data.DataLoader.Instance.GetBuildingPrefabNameFromSheet(foundation.buildingBaseId), foundation);
-                }
-                host.RunUntil(() => !manager.IsPlacing, 600, "the buildings to stand");
-                // Producers yield for the workers inside, as if they had walked in.
-                foreach (var b in manager.allBuildings.Where(b => b.workerNum > 0))
-                {
-                    b.AddAllocateNum(b.workerNum);
-                    while (b.AddWorkerToThisBUilding()) b.WorkerGetEnter();
-                }
-            }
-            host.Step(120);
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var frames = new List<double>(MeasuredFrames);
-            var watch = new Stopwatch();
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                watch.Restart();
-                host.Step();
-                frames.Add(watch.Elapsed.TotalMilliseconds);
-            }
-            return (frames, manager.allBuildings.Count);
-        }
-        finally
+        var manager = BuildingManager.Instance;
+        if (build)
         {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
+            PlayDataManager.Instance.TestAddResource_1();
+            foreach (var foundation in manager.allBases.Where(b => b.GameObject.ActiveInHierarchy).ToList())
+            {
+                manager.curBuildingBase = foundation;
+                manager.PlaceBuilding(Game.Data.DataLoader.Instance.GetBuildingPrefabNameFromSheet(foundation.buildingBaseId), foundation);
+            }
+            host.RunUntil(() => !manager.IsPlacing, 600, "the buildings to stand");
+            // Producers yield for the workers inside, as if they had walked in.
+            foreach (var b in manager.allBuildings.Where(b => b.workerNum > 0))
+            {
+                b.AddAllocateNum(b.workerNum);
+                while (b.AddWorkerToThisBUilding()) b.WorkerGetEnter();
+            }
         }
+        host.Step(120);
+        var frames = FrameTimes.Measure(host, MeasuredFrames);
+        return (frames, manager.allBuildings.Count);
     }
 
-    private static double Median(List<double> ms) => ms.Order().ElementAt(ms.Count / 2);
+    private static double Median(List<double> ms) => FrameTimes.Median(ms);
 
-    private static string Figures(List<double> ms)
-    {
-        var sorted = ms.Order().ToList();
-        return $"mean {ms.Average():0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms, max {sorted[^1]:0.00} ms";
-    }
+    private static string Figures(List<double> ms) => FrameTimes.Figures(ms);
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Bench.Shared;
 using Engine;
 using Engine.Storage;
@@ -44,48 +43,26 @@ public static class EconomyBenchmark
 
     private static Result Measure(int workers)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "floatingisles-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            using var host = new HeadlessHost(FrameTime, folder, rethrowExceptions: false);
-            WholeWorld.LoadHeadless(host, workers);
+        using var bench = new BenchHost(FrameTime);
+        var host = bench.Host;
+        WholeWorld.LoadHeadless(host, workers);
 
-            var manager = WorkerManager.Instance!;
-            var points = ResourcePointManager.Instance!;
-            if (workers > 0) WholeWorld.HandOut();
-            host.Step(WarmUpFrames);
+        var manager = WorkerManager.Instance!;
+        var points = ResourcePointManager.Instance!;
+        if (workers > 0) WholeWorld.HandOut();
+        host.Step(WarmUpFrames);
 
-            var wallet = PlayDataManager.Instance;
-            var deliveries = 0;
-            wallet.ResouceChange += () => deliveries++;
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var frames = new List<double>(MeasuredFrames);
-            var watch = new Stopwatch();
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                watch.Restart();
-                host.Step();
-                frames.Add(watch.Elapsed.TotalMilliseconds);
-            }
-            var states = manager.WorkerControllerSet
-                .GroupBy(w => w.workerStateMachine!.state)
-                .ToDictionary(g => g.Key, g => g.Count());
-            return new Result(frames, points.resourcePointFullList.Count, deliveries, states);
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-        }
+        var wallet = PlayDataManager.Instance;
+        var deliveries = 0;
+        wallet.ResouceChange += () => deliveries++;
+        var frames = FrameTimes.Measure(host, MeasuredFrames);
+        var states = manager.WorkerControllerSet
+            .GroupBy(w => w.workerStateMachine!.state)
+            .ToDictionary(g => g.Key, g => g.Count());
+        return new Result(frames, points.resourcePointFullList.Count, deliveries, states);
     }
 
-    private static double Median(List<double> ms) => ms.Order().ElementAt(ms.Count / 2);
+    private static double Median(List<double> ms) => FrameTimes.Median(ms);
 
-    private static string Figures(List<double> ms)
-    {
-        var sorted = ms.Order().ToList();
-        return $"mean {ms.Average():0.000} ms, median {sorted[sorted.Count / 2]:0.000} ms, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:0.000} ms, max {sorted[^1]:0.00} ms";
-    }
+    private static string Figures(List<double> ms) => FrameTimes.Figures(ms);
 }

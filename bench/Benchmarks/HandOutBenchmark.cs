@@ -21,37 +21,28 @@ public static class HandOutBenchmark
         Console.WriteLine($"Hand-out: every island bought, {WholeWorld.Workers} workers handed out in one frame, the next {Frames} frames headless");
         for (var round = 0; round < 3; round++)
         {
-            var folder = Path.Combine(Path.GetTempPath(), "floatingisles-bench-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(folder);
-            try
+            using var bench = new BenchHost(FrameTime);
+            var host = bench.Host;
+            WholeWorld.LoadHeadless(host, WholeWorld.Workers);
+            WholeWorld.HandOut();
+            var nav = host.World.GetSystem<NavigationSystem>();
+            var watch = new Stopwatch();
+            double longest = 0, longestSearch = 0, searchTotal = 0;
+            int longestAt = 0, longestExpansions = 0, searchFrames = 0;
+            long expansions = 0;
+            for (var i = 0; i < Frames; i++)
             {
-                using var host = new HeadlessHost(FrameTime, folder, rethrowExceptions: false);
-                WholeWorld.LoadHeadless(host, WholeWorld.Workers);
-                WholeWorld.HandOut();
-                var nav = host.World.GetSystem<NavigationSystem>();
-                var watch = new Stopwatch();
-                double longest = 0, longestSearch = 0, searchTotal = 0;
-                int longestAt = 0, longestExpansions = 0, searchFrames = 0;
-                long expansions = 0;
-                for (var i = 0; i < Frames; i++)
-                {
-                    watch.Restart();
-                    host.Step();
-                    var ms = watch.Elapsed.TotalMilliseconds;
-                    searchTotal += nav.SearchMsLastFrame;
-                    expansions += nav.ExpansionsLastFrame;
-                    if (nav.ExpansionsLastFrame > 0) searchFrames++;
-                    if (ms <= longest) continue;
-                    (longest, longestAt, longestSearch, longestExpansions) = (ms, i, nav.SearchMsLastFrame, nav.ExpansionsLastFrame);
-                }
-                Console.WriteLine($"  run {round + 1}: longest frame {longest:0.0} ms (frame {longestAt}, path searches {longestSearch:0.0} ms, {longestExpansions:N0} cells); "
-                    + $"searches {searchTotal:0.0} ms over {searchFrames} frames, {expansions:N0} cells in all");
+                watch.Restart();
+                host.Step();
+                var ms = watch.Elapsed.TotalMilliseconds;
+                searchTotal += nav.SearchMsLastFrame;
+                expansions += nav.ExpansionsLastFrame;
+                if (nav.ExpansionsLastFrame > 0) searchFrames++;
+                if (ms <= longest) continue;
+                (longest, longestAt, longestSearch, longestExpansions) = (ms, i, nav.SearchMsLastFrame, nav.ExpansionsLastFrame);
             }
-            finally
-            {
-                try { Directory.Delete(folder, recursive: true); }
-                catch (IOException) { }
-            }
+            Console.WriteLine($"  run {round + 1}: longest frame {longest:0.0} ms (frame {longestAt}, path searches {longestSearch:0.0} ms, {longestExpansions:N0} cells); "
+                + $"searches {searchTotal:0.0} ms over {searchFrames} frames, {expansions:N0} cells in all");
         }
     }
 }

@@ -1,8 +1,6 @@
-using System.Diagnostics;
+using Bench.Shared;
 using Engine;
-using Engine.Storage;
 using Game.Battle;
-using Game.Data;
 using Game.Hunting;
 using Game.Shell;
 
@@ -22,49 +20,19 @@ public static class HuntBenchmark
     {
         Log.ToConsole = false;
         Console.WriteLine($"Hunting: every island bought, headless at 30 fps, {MeasuredFrames} frames measured after {WarmUpFrames / 30} s");
-        var folder = Path.Combine(Path.GetTempPath(), "floatingisles-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            using var host = new HeadlessHost(FrameTime, folder, rethrowExceptions: false);
-            host.World.App.ContentRoot = AppInfo.FindContentRoot();
-            GameScenes.RegisterAll(host.World);
-            host.World.Scenes.LoadImmediate(GameScenes.Start);
-            host.Step();
-            var loader = EngineObject.FindObjectOfType<LoadUtility>()!;
-            SaveLoadSystem.Instance.CreateNewSaveFile();
-            SaveStore.Save("BuyedIsland", new HashSet<string>(DataLoader.Instance.GetAllIslandNameFromSheet()), SaveLoadSystem.Instance.LiveFileName);
-            loader.StartGame();
-            host.RunUntil(() => !SaveLoadSystem.Instance.load, 5000, "load mode to end");
-            host.Step(WarmUpFrames);
-            var prey = HuntManager.Instance!.PeacefulPrey.Count;
-            Console.WriteLine($"  {prey} prey wandering: frame {BattleBenchmark.Figures(Frames(host))}");
+        using var bench = new BenchHost(FrameTime);
+        var host = bench.Host;
+        NewGameStart.NewGame(host, everyIsland: true);
+        host.Step(WarmUpFrames);
+        var prey = HuntManager.Instance!.PeacefulPrey.Count;
+        Console.WriteLine($"  {prey} prey wandering: frame {FrameTimes.Figures(Frames(host))}");
 
-            BattleManager.Instance.FreeTroopController!.AddSoldierNum(1001, 20);
-            var spawner = EngineObject.FindObjectsOfType<PreyRefreshPoint>().First(s => s.GameObject.Scene?.Name == GameScenes.MainIsland);
-            spawner.PeacePrey!.GetComponent<PreyController>()!.BattleStart();
-            host.Step(WarmUpFrames);
-            Console.WriteLine($"  a hunt with 20 spearmen, {prey - 1} prey standing: frame {BattleBenchmark.Figures(Frames(host))}");
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-        }
+        BattleManager.Instance.FreeTroopController!.AddSoldierNum(1001, 20);
+        var spawner = EngineObject.FindObjectsOfType<PreyRefreshPoint>().First(s => s.GameObject.Scene?.Name == GameScenes.MainIsland);
+        spawner.PeacePrey!.GetComponent<PreyController>()!.BattleStart();
+        host.Step(WarmUpFrames);
+        Console.WriteLine($"  a hunt with 20 spearmen, {prey - 1} prey standing: frame {FrameTimes.Figures(Frames(host))}");
     }
 
-    private static List<double> Frames(HeadlessHost host)
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var frames = new List<double>(MeasuredFrames);
-        var watch = new Stopwatch();
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            watch.Restart();
-            host.Step();
-            frames.Add(watch.Elapsed.TotalMilliseconds);
-        }
-        return frames;
-    }
+    private static List<double> Frames(HeadlessHost host) => FrameTimes.Measure(host, MeasuredFrames);
 }

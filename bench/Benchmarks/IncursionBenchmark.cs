@@ -1,7 +1,6 @@
-using System.Diagnostics;
+using Bench.Shared;
 using Engine;
 using Game.Battle;
-using Game.Buildings;
 using Game.Shell;
 
 namespace Benchmarks;
@@ -37,57 +36,32 @@ public static class IncursionBenchmark
     private static List<double> Measure(bool incursion, out int enemies)
     {
         enemies = 0;
-        var folder = Path.Combine(Path.GetTempPath(), "floatingisles-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        using var bench = new BenchHost(FrameTime);
+        var host = bench.Host;
+        NewGameStart.NewGame(host);
+        WholeWorld.StandCamp();
+        host.Step(3);
+        var battle = BattleManager.Instance;
+        battle.FreeTroopController!.AddSoldierNum(1002, 10);
+        battle.PlayerInvincible();
+        var manager = IncursionManager.Instance!;
+        if (incursion)
         {
-            using var host = new HeadlessHost(FrameTime, folder, rethrowExceptions: false);
-            host.World.App.ContentRoot = AppInfo.FindContentRoot();
-            GameScenes.RegisterAll(host.World);
-            host.World.Scenes.LoadImmediate(GameScenes.Start);
-            host.Step();
-            var loader = EngineObject.FindObjectOfType<LoadUtility>()!;
-            SaveLoadSystem.Instance.CreateNewSaveFile();
-            loader.StartGame();
-            host.RunUntil(() => !SaveLoadSystem.Instance.load, 5000, "load mode to end");
-            var foundation = BuildingManager.Instance.allBases.First(b => b.Alive() && b.buildingBaseId == BuildingManager.CampOriginId);
-            BuildingScenes.Build(BuildingManager.CampOriginId).Transform.Position = foundation.Transform.Position;
-            host.Step(3);
-            var battle = BattleManager.Instance;
-            battle.FreeTroopController!.AddSoldierNum(1002, 10);
-            battle.PlayerInvincible();
-            var manager = IncursionManager.Instance!;
-            if (incursion)
-            {
-                manager.SetLevel(15);
-                if (!manager.PrepareIncursion(false)) throw new InvalidOperationException("the incursion did not start");
-                manager.GetStart();
-                host.RunUntil(() => BattleManager.IsBattle, 300, "the army");
-                host.Step(60);
-                manager.StartIncursion();
-            }
-            host.Step(30);
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var frames = new List<double>(MeasuredFrames);
-            var watch = new Stopwatch();
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                watch.Restart();
-                host.Step();
-                frames.Add(watch.Elapsed.TotalMilliseconds);
-                enemies = Math.Max(enemies, battle.EnmeyList.Count);
-            }
-            return frames;
+            manager.SetLevel(15);
+            if (!manager.PrepareIncursion(false)) throw new InvalidOperationException("the incursion did not start");
+            manager.GetStart();
+            host.RunUntil(() => BattleManager.IsBattle, 300, "the army");
+            host.Step(60);
+            manager.StartIncursion();
         }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-        }
+        host.Step(30);
+        var most = 0;
+        var frames = FrameTimes.Measure(host, MeasuredFrames, after: () => most = Math.Max(most, battle.EnmeyList.Count));
+        enemies = most;
+        return frames;
     }
 
-    private static double Median(List<double> ms) => BattleBenchmark.Median(ms);
+    private static double Median(List<double> ms) => FrameTimes.Median(ms);
 
-    private static string Figures(List<double> ms) => BattleBenchmark.Figures(ms);
+    private static string Figures(List<double> ms) => FrameTimes.Figures(ms);
 }

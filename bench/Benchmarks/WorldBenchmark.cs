@@ -1,8 +1,7 @@
 using System.Diagnostics;
+using Bench.Shared;
 using Engine;
-using Engine.Storage;
 using Game.Buildings;
-using Game.Data;
 using Game.Shell;
 
 namespace Benchmarks;
@@ -32,46 +31,27 @@ public static class WorldBenchmark
         var cells = 0;
         for (var run = 0; run < 3; run++)
         {
-            var folder = Path.Combine(Path.GetTempPath(), "floatingisles-bench-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(folder);
-            try
-            {
-                using var host = new HeadlessHost(FrameTime, folder, rethrowExceptions: false);
-                host.World.App.ContentRoot = AppInfo.FindContentRoot();
-                GameScenes.RegisterAll(host.World);
-                host.World.Scenes.LoadImmediate(GameScenes.Start);
-                host.Step();
-                var loader = EngineObject.FindObjectOfType<LoadUtility>()!;
-                if (allBought)
-                {
-                    SaveLoadSystem.Instance.CreateNewSaveFile();
-                    SaveStore.Save("BuyedIsland", new HashSet<string>(DataLoader.Instance.GetAllIslandNameFromSheet()),
-                        SaveLoadSystem.Instance.LiveFileName);
-                }
+            using var bench = new BenchHost(FrameTime);
+            var host = bench.Host;
+            var loader = NewGameStart.StartScreen(host);
+            if (allBought) WholeWorld.PrepareSave();
 
-                var watch = Stopwatch.StartNew();
-                var start = host.Frame;
-                loader.StartGame();
-                host.RunUntil(() => !SaveLoadSystem.Instance.load, 5000, "load mode to end");
-                startups.Add(watch.Elapsed.TotalMilliseconds);
-                frames = (int)(host.Frame - start);
+            var watch = Stopwatch.StartNew();
+            var start = host.Frame;
+            NewGameStart.Load(host, loader);
+            startups.Add(watch.Elapsed.TotalMilliseconds);
+            frames = (int)(host.Frame - start);
 
-                var nav = NavMeshManager.Instance;
-                for (var i = 0; i < 3; i++)
-                {
-                    var w = Stopwatch.StartNew();
-                    nav.UpdateNavMeshBuildSource(null);
-                    nav.UpdateNavMesh();
-                    rebuilds.Add(w.Elapsed.TotalMilliseconds);
-                }
-                sources = nav.Sources.Count;
-                cells = nav.Data?.WalkableCellCount ?? 0;
-            }
-            finally
+            var nav = NavMeshManager.Instance;
+            for (var i = 0; i < 3; i++)
             {
-                try { Directory.Delete(folder, recursive: true); }
-                catch (IOException) { }
+                var w = Stopwatch.StartNew();
+                nav.UpdateNavMeshBuildSource(null);
+                nav.UpdateNavMesh();
+                rebuilds.Add(w.Elapsed.TotalMilliseconds);
             }
+            sources = nav.Sources.Count;
+            cells = nav.Data?.WalkableCellCount ?? 0;
         }
         Console.WriteLine($"  {what}: navigation rebuild {Figures(rebuilds)} ({sources} sources, {cells:N0} walkable cells)");
         Console.WriteLine($"  {what}: start button to the end of load mode {Figures(startups)} over {frames} frames");

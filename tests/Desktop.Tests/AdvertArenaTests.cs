@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Engine.Storage;
 
 using static Desktop.Tests.GameDriver;
 
@@ -83,26 +82,12 @@ public class AdvertArenaTests(DisplayServer display)
     [WindowFact]
     public void The_training_screens_advert_watched_to_the_end_trains_the_queue_at_once()
     {
-        var data = Path.Combine(Path.GetTempPath(), "floatingisles-e2e-training-advert-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
+        // The camp and the training ground stand, spears are researched, and the ceiling holds ten.
+        using var prepared = PreparedSave.NewGame(display.Display, "training-advert", save =>
         {
-            using (var first = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", data))
-            {
-                var s = first.WaitForStatus(st => st.ContainsKey("ui.start") && Frame(st) >= 30, "the start screen");
-                var w = Xdo.FindWindow(display.Display);
-                Click(display.Display, w, Rect(s["ui.start"]));
-                first.WaitForStatus(st => st["shell.load"] == "false" && st.ContainsKey("soldiers.population"), "the island world to load");
-                Stop(display.Display, first, w);
-            }
-            // The camp and the training ground stand, spears are researched, and the ceiling holds ten.
-            var save = SaveFile.Open("OfficialNewGame.es3", data);
-            var wallet = save.Get<Dictionary<string, decimal>>("ResourceStorage");
-            wallet["食物"] = 1000m;
-            wallet["木材"] = 1000m;
-            save.Set("ResourceStorage", wallet);
+            PreparedSave.FoodAndWood(save, 1000m, 1000m);
             save.Set("UnlockedScience", new HashSet<int> { 0, 10000, 10001, 10002, 10003, 10004, 10005 });
-            CampInSave.Write(save);
+            PreparedSave.Camp(save);
             save.Set("TrainingBuildingCurId", 10301);
             save.Set("TrainingBuildingPosition", new Vector3(0f, 1f, 18f));
             save.Set("TrainingBuildingBaseGUID", "(0.00, 1.00, 18.00)");
@@ -110,43 +95,38 @@ public class AdvertArenaTests(DisplayServer display)
             save.Set("NowPopulation", 0);
             save.Set("Soldier2EquipIndex", new Dictionary<int, int>());
             save.Set("SoldierLevelDic", new Dictionary<string, int>());
-            save.Commit();
+        }, st => st.ContainsKey("soldiers.population"));
 
-            using var game = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", data, "--width", "800", "--height", "600");
-            var status = game.WaitForStatus(s => s.ContainsKey("ui.start") && Frame(s) >= 30, "the start screen");
-            var window = Xdo.FindWindow(display.Display);
-            Click(display.Display, window, Rect(status["ui.start"]), 600);
-            status = game.WaitForStatus(s => s["shell.load"] == "false" && s.ContainsKey("ui.camp.button") && s.GetValueOrDefault("advert.ready") == "true",
-                "the island world with the camp and an advert loaded", 180);
-            Click(display.Display, window, Rect(status["ui.camp.button"]), 600);
-            status = game.WaitForStatus(s => s["hud.screen_ui"] == "1" && s.ContainsKey("ui.camp.train"), "the camp screen");
-            Click(display.Display, window, Rect(status["ui.camp.train"]), 600);
-            status = game.WaitForStatus(s => s.ContainsKey("ui.training.train") && s.ContainsKey("ui.training.advert") && Frame(s) > Frame(status) + 10,
-                "the training screen with its advert button");
-            Click(display.Display, window, Rect(status["ui.training.train"]), 600);
-            game.WaitForStatus(s => s["soldiers.population"] == "1/10", "the first soldier paid");
-            Click(display.Display, window, Rect(status["ui.training.train"]), 600);
-            status = game.WaitForStatus(s => s["soldiers.queue"] == "1001x2", "two soldiers in the queue");
-            Screenshot(display.Display, game, window, 1, "training-advert-800.png");
+        using var game = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", prepared.Data, "--width", "800", "--height", "600");
+        var status = game.WaitForStatus(s => s.ContainsKey("ui.start") && Frame(s) >= 30, "the start screen");
+        var window = Xdo.FindWindow(display.Display);
+        Click(display.Display, window, Rect(status["ui.start"]), 600);
+        status = game.WaitForStatus(s => s["shell.load"] == "false" && s.ContainsKey("ui.camp.button") && s.GetValueOrDefault("advert.ready") == "true",
+            "the island world with the camp and an advert loaded", 180);
+        Click(display.Display, window, Rect(status["ui.camp.button"]), 600);
+        status = game.WaitForStatus(s => s["hud.screen_ui"] == "1" && s.ContainsKey("ui.camp.train"), "the camp screen");
+        Click(display.Display, window, Rect(status["ui.camp.train"]), 600);
+        status = game.WaitForStatus(s => s.ContainsKey("ui.training.train") && s.ContainsKey("ui.training.advert") && Frame(s) > Frame(status) + 10,
+            "the training screen with its advert button");
+        Click(display.Display, window, Rect(status["ui.training.train"]), 600);
+        game.WaitForStatus(s => s["soldiers.population"] == "1/10", "the first soldier paid");
+        Click(display.Display, window, Rect(status["ui.training.train"]), 600);
+        status = game.WaitForStatus(s => s["soldiers.queue"] == "1001x2", "two soldiers in the queue");
+        Screenshot(display.Display, game, window, 1, "training-advert-800.png");
 
-            Click(display.Display, window, Rect(status["ui.training.advert"]), 600);
-            status = game.WaitForStatus(s => s.GetValueOrDefault("advert.showing") == "true" && s.GetValueOrDefault("advert.left") == "0" && s.ContainsKey("ui.advertClose"),
-                "the advert watched to its end", 120);
-            // Ten seconds a soldier: the second is still queued when the advert ends, and joins the army with the grant.
-            Assert.NotEqual("", status["soldiers.queue"]);
-            Click(display.Display, window, Rect(status["ui.advertClose"]), 600);
-            status = game.WaitForStatus(s => s["advert.granted"] == "1", "the reward");
-            var granted = Frame(status);
-            status = game.WaitForStatus(s => s["soldiers.queue"] == "" && s["army.soldiers"] == "2", "the queue trained at once");
-            Assert.True(Frame(status) - granted < 15, "the queue emptied by its timer, not with the reward");
-            Screenshot(display.Display, game, window, 2, "training-advert-done-800.png");
-            Assert.Equal("0", status["errors"]);
-            Stop(display.Display, game, window);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        Click(display.Display, window, Rect(status["ui.training.advert"]), 600);
+        status = game.WaitForStatus(s => s.GetValueOrDefault("advert.showing") == "true" && s.GetValueOrDefault("advert.left") == "0" && s.ContainsKey("ui.advertClose"),
+            "the advert watched to its end", 120);
+        // Ten seconds a soldier: the second is still queued when the advert ends, and joins the army with the grant.
+        Assert.NotEqual("", status["soldiers.queue"]);
+        Click(display.Display, window, Rect(status["ui.advertClose"]), 600);
+        status = game.WaitForStatus(s => s["advert.granted"] == "1", "the reward");
+        var granted = Frame(status);
+        status = game.WaitForStatus(s => s["soldiers.queue"] == "" && s["army.soldiers"] == "2", "the queue trained at once");
+        Assert.True(Frame(status) - granted < 15, "the queue emptied by its timer, not with the reward");
+        Screenshot(display.Display, game, window, 2, "training-advert-done-800.png");
+        Assert.Equal("0", status["errors"]);
+        Stop(display.Display, game, window);
     }
 
     [WindowFact]

@@ -18,11 +18,11 @@ public class BattleControlsWindowTests(DisplayServer display)
     private static (int X, int Y) Centre(Box b) => (b.X + b.W / 2, ScreenHeight - (b.Y + b.H / 2));
 
     /// <summary>Level 1 entered from the developer panel with the mouse, in a window of the given size, once its loading screen has gone.</summary>
-    private (GameProcess Game, Xdo.Window Window, Dictionary<string, string> Status) EnterLevel(int width, int height)
+    private (PreparedSave Save, GameProcess Game, Xdo.Window Window, Dictionary<string, string> Status) EnterLevel(int width, int height)
     {
         // Four stone spearmen in the third troop, whose card gets no order, so they follow the chief: alone he is too few for level 1.
-        var data = ArmyInSave.Prepare(display.Display, 1002, 4, troop: 2);
-        var game = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", data, "--width", width.ToString(CultureInfo.InvariantCulture),
+        var prepared = PreparedSave.Army(display.Display, 1002, 4, troop: 2);
+        var game = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", prepared.Data, "--width", width.ToString(CultureInfo.InvariantCulture),
             "--height", height.ToString(CultureInfo.InvariantCulture));
         var status = game.WaitForStatus(s => s.ContainsKey("ui.start") && Frame(s) >= 30, "the start screen");
         var window = Xdo.FindWindow(display.Display);
@@ -41,13 +41,14 @@ public class BattleControlsWindowTests(DisplayServer display)
         // A few frames more, so the one shown is drawn without the cover.
         var gone = Frame(status);
         status = game.WaitForStatus(s => Frame(s) > gone + 5, "the frames after the cover");
-        return (game, window, status);
+        return (prepared, game, window, status);
     }
 
     [WindowFact]
     public void The_troop_cards_hold_in_the_smallest_window()
     {
-        var (game, window, status) = EnterLevel(800, 600);
+        var (save, game, window, status) = EnterLevel(800, 600);
+        using var __ = save;
         using var _ = game;
         GameDriver.Screenshot(display.Display, game, window, 1, "battle-troop-cards-800x600.png");
         var boxes = Enumerable.Range(0, 4).Select(i => Rect(status["ui.battle.troop" + i])).Append(Rect(status["ui.level.pause"])).ToList();
@@ -62,7 +63,8 @@ public class BattleControlsWindowTests(DisplayServer display)
     [WindowFact]
     public void Troop_cards_are_dragged_into_the_field_and_a_fight_shows_its_health_bars()
     {
-        var (game, window, status) = EnterLevel(1280, 720);
+        var (save, game, window, status) = EnterLevel(1280, 720);
+        using var __ = save;
         using var _ = game;
         var cards = GameDriver.Screenshot(display.Display, game, window, 1, "battle-troop-cards.png");
         // Four cream cards along the bottom of the screen.

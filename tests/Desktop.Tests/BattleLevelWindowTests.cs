@@ -14,8 +14,8 @@ public class BattleLevelWindowTests(DisplayServer display)
     public void Level_1_is_entered_with_the_mouse_and_won()
     {
         // Four stone spearmen in troop 0: the chief alone is too few for level 1.
-        var data = ArmyInSave.Prepare(display.Display, 1002, 4);
-        using var game = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", data);
+        using var prepared = PreparedSave.Army(display.Display, 1002, 4);
+        using var game = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", prepared.Data);
         var status = game.WaitForStatus(s => s.ContainsKey("ui.start") && Frame(s) >= 30, "the start screen");
         var window = Xdo.FindWindow(display.Display);
         GameDriver.Click(display.Display, window, Rect(status["ui.start"]));

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Engine.Storage;
 
 using static Desktop.Tests.GameDriver;
 
@@ -13,8 +12,6 @@ namespace Desktop.Tests;
 [Collection(DisplayCollection.Name)]
 public class BattleScreensTests(DisplayServer display)
 {
-    private const string LiveFile = "OfficialNewGame.es3";
-
     [WindowFact]
     public void The_level_map_and_the_formation_lead_into_level_1() => Run(1280, 720);
 
@@ -32,42 +29,18 @@ public class BattleScreensTests(DisplayServer display)
     private void Run(int width, int height)
     {
         (_width, _height) = (width, height);
-        var data = Path.Combine(Path.GetTempPath(), "floatingisles-e2e-levels-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
+        // As if the chief had built the camp and the watchtower, researched map drawing and trained three clubmen.
+        using var prepared = PreparedSave.NewGame(display.Display, "levels", save =>
         {
-            using (var first = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", data))
-            {
-                var s = first.WaitForStatus(st => st.ContainsKey("ui.start") && Frame(st) >= 30, "the start screen");
-                var w = Xdo.FindWindow(display.Display);
-                GameDriver.Click(display.Display, w, Rect(s["ui.start"]));
-                first.WaitForStatus(st => st["shell.load"] == "false", "the island world to load");
-                GameDriver.Stop(display.Display, first, w);
-            }
-            // As if the chief had built the camp and the watchtower, researched map drawing and trained three clubmen.
-            var save = SaveFile.Open(LiveFile, data);
             save.Set("UnlockedScience", new HashSet<int> { 0, 10000, 10001, 10002, 10003, 10004, 10005, 20000, 20002 });
-            CampInSave.Write(save);
-            var islands = save.Get<HashSet<string>>("BuyedIsland");
-            islands.Add("isLand_13");
-            save.Set("BuyedIsland", islands);
-            var tower = new Vector3(99.44f - 3.06f, 1f, 0.38f - 8.02f);
-            save.Set("allBuildingNum", new Dictionary<int, int> { [20204] = 1 });
-            save.Set("20204_1_position", tower);
-            save.Set("20204_1_buildingBaseGUID", string.Create(CultureInfo.InvariantCulture, $"({tower.X:F2}, {tower.Y:F2}, {tower.Z:F2})"));
-            save.Set("20204_1_workerAllocateNum", 0);
-            save.Set("FreeTroop_SoliderList", new List<int> { 1001, 1001, 1001 });
-            save.Set("FreeTroop_Id2Num", new Dictionary<int, int> { [1001] = 3 });
-            save.Set("FreeTroop_Type2Num", new Dictionary<int, int> { [1] = 3 });
+            PreparedSave.Camp(save);
+            PreparedSave.BuyIsland(save, "isLand_13");
+            PreparedSave.Building(save, 20204, new Vector3(99.44f - 3.06f, 1f, 0.38f - 8.02f));
+            PreparedSave.FreeTroop(save, 1001, 3);
             save.Set("PopulationCeiling", 10);
             save.Set("NowPopulation", 3);
-            save.Commit();
-            Play(data, width == 1280 ? "" : "-800");
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        });
+        Play(prepared.Data, width == 1280 ? "" : "-800");
     }
 
     private void Play(string data, string shots)

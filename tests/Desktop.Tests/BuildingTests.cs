@@ -85,7 +85,7 @@ public class BuildingTests(DisplayServer display)
                 var wallet = save.Get<Dictionary<string, decimal>>("ResourceStorage");
                 foreach (var name in new[] { "食物", "木材", "石头" }) wallet[name] = 2000m;
                 save.Set("ResourceStorage", wallet);
-                save.Set("Player_Position", CampInSave.CampPosition() + new Vector3(0.3f, 0f, 0.3f));
+                save.Set("Player_Position", PreparedSave.CampPosition() + new Vector3(0.3f, 0f, 0.3f));
                 // The farm needs 采集术 (10001): researched, as the tech tree would.
                 save.Set("UnlockedScience", new HashSet<int> { 10000, 10001 });
             });

@@ -47,7 +47,7 @@ public class DefenceTests(DisplayServer display)
 
             var (centre, towers) = MainIsland();
             var save = SaveFile.Open(LiveFile, data);
-            CampInSave.Write(save);
+            PreparedSave.Camp(save);
             save.Set("DefenceWall", 10401);
             save.Set("10401_0", 1);
             save.Set("10401_1", 1);

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Engine.Storage;
 
 using static Desktop.Tests.GameDriver;
 
@@ -12,7 +11,6 @@ namespace Desktop.Tests;
 public class GatheringTests(DisplayServer display)
 {
     private const int Height = 720;
-    private const string LiveFile = "OfficialNewGame.es3";
 
     // The main island's pine north-east of the new game's starting place.
     private static readonly Vector2 Pine = new(9.36f, 14.31f);
@@ -24,28 +22,12 @@ public class GatheringTests(DisplayServer display)
     public void The_avatar_gathers_wood_at_a_pine_and_a_worker_allocated_with_the_mouse_delivers_wood()
     {
         // A new game, played and closed; then its save gets one worker, as if one had been recruited.
-        var data = Path.Combine(Path.GetTempPath(), "floatingisles-e2e-gather-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
+        using var prepared = PreparedSave.NewGame(display.Display, "gather", save =>
         {
-            using (var first = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", data))
-            {
-                var s = first.WaitForStatus(st => st.ContainsKey("ui.start") && Frame(st) >= 30, "the start screen");
-                var w = Xdo.FindWindow(display.Display);
-                GameDriver.Click(display.Display, w, Rect(s["ui.start"]));
-                first.WaitForStatus(st => st["shell.load"] == "false", "the island world to load");
-                GameDriver.Stop(display.Display, first, w);
-            }
-            var save = SaveFile.Open(LiveFile, data);
             save.Set("workerNum", 1);
-            CampInSave.Write(save);
-            save.Commit();
-            Play(data);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+            PreparedSave.Camp(save);
+        });
+        Play(prepared.Data);
     }
 
     private void Play(string data)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Engine.Storage;
 
 using static Desktop.Tests.GameDriver;
 
@@ -10,7 +9,6 @@ namespace Desktop.Tests;
 [Collection(DisplayCollection.Name)]
 public class HuntTests(DisplayServer display)
 {
-    private const string LiveFile = "OfficialNewGame.es3";
     private const int Spear = 1001;
 
     /// <summary>South of the main island's rabbit spawner, so the rabbit stands in front of the view.</summary>
@@ -19,32 +17,14 @@ public class HuntTests(DisplayServer display)
     [WindowFact]
     public void A_rabbit_tapped_with_the_mouse_is_hunted_by_the_army_and_leaves_a_carcass()
     {
-        var data = Path.Combine(Path.GetTempPath(), "floatingisles-e2e-hunt-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
+        // The save gets a camp, six spearmen in the army's pool and the avatar near the rabbit.
+        using var prepared = PreparedSave.NewGame(display.Display, "hunt", save =>
         {
-            using (var first = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", data))
-            {
-                var s = first.WaitForStatus(st => st.ContainsKey("ui.start") && Frame(st) >= 30, "the start screen");
-                var w = Xdo.FindWindow(display.Display);
-                GameDriver.Click(display.Display, w, Rect(s["ui.start"]));
-                first.WaitForStatus(st => st["shell.load"] == "false", "the island world to load");
-                GameDriver.Stop(display.Display, first, w);
-            }
-            // The save gets a camp, six spearmen in the army's pool and the avatar near the rabbit.
-            var save = SaveFile.Open(LiveFile, data);
-            CampInSave.Write(save);
+            PreparedSave.Camp(save);
             save.Set("Player_Position", NearTheRabbit);
-            save.Set("FreeTroop_SoliderList", Enumerable.Repeat(Spear, 6).ToList());
-            save.Set("FreeTroop_Id2Num", new Dictionary<int, int> { [Spear] = 6 });
-            save.Set("FreeTroop_Type2Num", new Dictionary<int, int> { [1] = 6 });
-            save.Commit();
-            Play(data);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+            PreparedSave.FreeTroop(save, Spear, 6);
+        });
+        Play(prepared.Data);
     }
 
     private void Play(string data)

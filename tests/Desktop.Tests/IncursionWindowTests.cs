@@ -38,7 +38,7 @@ public class IncursionWindowTests(DisplayServer display)
         game.Dispose();
 
         var save = SaveFile.Open(LiveFile, data);
-        CampInSave.Write(save);
+        PreparedSave.Camp(save);
         save.Set("WaitingSoldiers", Enumerable.Repeat(1002, soldiers).ToList());
         save.Set("Player_Position", FirstPortal() + new Vector3(0.2f, 0f, 0.2f));
         save.Commit();

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Engine.Storage;
 
 using static Desktop.Tests.GameDriver;
 
@@ -10,8 +9,6 @@ namespace Desktop.Tests;
 [Collection(DisplayCollection.Name)]
 public class SoldierTests(DisplayServer display)
 {
-    private const string LiveFile = "OfficialNewGame.es3";
-
     [WindowFact]
     public void Two_soldiers_trained_from_the_camp_reach_the_resource_bar_and_a_stat_is_upgraded() => Run(1280, 720);
 
@@ -26,49 +23,24 @@ public class SoldierTests(DisplayServer display)
     private void Run(int width, int height)
     {
         (_width, _height) = (width, height);
-        var data = Path.Combine(Path.GetTempPath(), "floatingisles-e2e-soldiers-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
+        // As if the chief had built the camp, the training ground and a weapon workshop and researched spears.
+        using var prepared = PreparedSave.NewGame(display.Display, "soldiers", save =>
         {
-            using (var first = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", data))
-            {
-                var s = first.WaitForStatus(st => st.ContainsKey("ui.start") && Frame(st) >= 30, "the start screen");
-                var w = Xdo.FindWindow(display.Display);
-                GameDriver.Click(display.Display, w, Rect(s["ui.start"]));
-                first.WaitForStatus(st => st["shell.load"] == "false" && st.ContainsKey("soldiers.population"), "the island world to load");
-                GameDriver.Stop(display.Display, first, w);
-            }
-            // As if the chief had built the camp, the training ground and a weapon workshop and researched spears.
-            var save = SaveFile.Open(LiveFile, data);
-            var wallet = save.Get<Dictionary<string, decimal>>("ResourceStorage");
-            wallet["食物"] = 1000m;
-            wallet["木材"] = 1000m;
-            save.Set("ResourceStorage", wallet);
+            PreparedSave.FoodAndWood(save, 1000m, 1000m);
             save.Set("UnlockedScience", new HashSet<int> { 0, 10000, 10001, 10002, 10003, 10004, 10005, 20000, 20002 });
-            CampInSave.Write(save);
+            PreparedSave.Camp(save);
             var ground = new Vector3(0f, 1f, 18f);
             save.Set("TrainingBuildingCurId", 10301);
             save.Set("TrainingBuildingPosition", ground);
             save.Set("TrainingBuildingBaseGUID", "(0.00, 1.00, 18.00)");
-            var islands = save.Get<HashSet<string>>("BuyedIsland");
-            islands.Add("isLand_13");
-            save.Set("BuyedIsland", islands);
-            var workshop = new Vector3(99.44f + 2.14f, 1f, 0.38f + 8.44f);
-            save.Set("allBuildingNum", new Dictionary<int, int> { [20202] = 1 });
-            save.Set("20202_1_position", workshop);
-            save.Set("20202_1_buildingBaseGUID", string.Create(CultureInfo.InvariantCulture, $"({workshop.X:F2}, {workshop.Y:F2}, {workshop.Z:F2})"));
-            save.Set("20202_1_workerAllocateNum", 0);
+            PreparedSave.BuyIsland(save, "isLand_13");
+            PreparedSave.Building(save, 20202, new Vector3(99.44f + 2.14f, 1f, 0.38f + 8.44f));
             save.Set("PopulationCeiling", 10);
             save.Set("NowPopulation", 0);
             save.Set("Soldier2EquipIndex", new Dictionary<int, int>());
             save.Set("SoldierLevelDic", new Dictionary<string, int>());
-            save.Commit();
-            Play(data, width == 1280 ? "" : "-800");
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        }, st => st.ContainsKey("soldiers.population"));
+        Play(prepared.Data, width == 1280 ? "" : "-800");
     }
 
     private void Play(string data, string shots)

@@ -102,20 +102,10 @@ public static class AllocatePanelBuilder
         // The list.
         var view = UIStyle.Box("Scroll", card, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(ListWidth + 16f, ListHeight), new Vector2(210f, 24f), Vector2.Zero);
         UIStyle.RoundedImage(view.GameObject, Colors.WithAlpha(UIStyle.ParchmentEdge, 0.22f), 16f);
-        view.GameObject.AddComponent<RectMask>();
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.MovementType = ScrollMovementType.Clamped;
-        var list = RectTransform.Create("BuildingIist", view);
-        list.AnchorMin = new Vector2(0f, 1f);
-        list.AnchorMax = new Vector2(1f, 1f);
-        list.Pivot = new Vector2(0.5f, 1f);
-        list.SizeDelta = new Vector2(0f, 0f);
-        list.AnchoredPosition = Vector2.Zero;
+        var (scroll, list) = ScrollLayout.Column(view, "BuildingIist");
         var column = list.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Padding = new RectOffset(8, 8, 8, 0);
         column.ChildAlignment = TextAnchor.UpperCenter;
-        scroll.Content = list;
 
         ui.scrollRect = scroll;
         ui.BuildingIist = list;
@@ -166,23 +156,9 @@ public static class AllocatePanelBuilder
         var slotsView = UIStyle.Box("Slots", face, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(ListWidth - 16f - 300f - 132f, SlotCell + 16f),
             new Vector2(300f, 0f), new Vector2(0f, 0.5f));
         UIStyle.RoundedImage(slotsView.GameObject, Colors.WithAlpha(UIStyle.ParchmentEdge, 0.18f), 12f);
-        slotsView.GameObject.AddComponent<RectMask>();
-        var scroll = slotsView.GameObject.AddComponent<ScrollRect>();
-        scroll.Vertical = false;
-        scroll.MovementType = ScrollMovementType.Clamped;
-        var box = RectTransform.Create("AllocateBox", slotsView);
-        box.AnchorMin = new Vector2(0f, 0.5f);
-        box.AnchorMax = new Vector2(0f, 0.5f);
-        box.Pivot = new Vector2(0f, 0.5f);
-        box.SizeDelta = new Vector2(slotsView.SizeDelta.X, SlotCell + 16f);
-        var grid = box.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(SlotCell, SlotCell);
-        grid.Spacing = new Vector2(SlotSpacing, 0f);
-        grid.Padding = new RectOffset(8, 8, 8, 8);
-        grid.Constraint = GridConstraint.FixedRowCount;
-        grid.ConstraintCount = 1;
-        grid.StartAxis = GridAxis.Vertical;
-        scroll.Content = box;
+        var left = new Vector2(0f, 0.5f);
+        var (scroll, box) = ScrollLayout.Scroll(slotsView, "AllocateBox", horizontal: true, left, left, left, new Vector2(slotsView.SizeDelta.X, SlotCell + 16f));
+        ScrollLayout.OneRowGrid(box, new Vector2(SlotCell, SlotCell), SlotSpacing, 8).StartAxis = GridAxis.Vertical;
 
         if (withCapacity)
         {
