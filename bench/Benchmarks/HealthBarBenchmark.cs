@@ -11,7 +11,8 @@ namespace Benchmarks;
 
 /// <summary>
 /// A battle with every fighter's health bar and damage numbers, headless at 30 fps, against the same battle with the
-/// bars taken off: the frame, and the interface draw list a window builds each frame (world-space bars included),
+/// bars taken off: the frame, and the interface draw list a window builds each frame (world-space bars included,
+/// with the triangles and text runs of every item),
 /// with the bytes each allocates and the collections they cause, since collections are what make the long frames.
 /// </summary>
 public static class HealthBarBenchmark
@@ -80,6 +81,8 @@ public static class HealthBarBenchmark
             host.Step(WarmUpFrames);
             var canvases = CanvasSystem.Of(host.World);
             var items = new List<UIDrawItem>();
+            var mesh = new UIMesh();
+            var runs = new List<UITextRun>();
             var frames = new List<double>(MeasuredFrames);
             var lists = new List<double>(MeasuredFrames);
             var collected = new List<double>();
@@ -101,6 +104,12 @@ public static class HealthBarBenchmark
                 var between = GC.GetAllocatedBytesForCurrentThread();
                 watch.Restart();
                 canvases.BuildDrawList(items);
+                // What a window's painter asks of every item: the image's triangles, the text's runs.
+                foreach (var item in items)
+                {
+                    if (item.Graphic is Image image) image.BuildMesh(mesh, item.Alpha);
+                    else if (item.Graphic is Text text) text.GetScreenRuns(runs, item.Alpha);
+                }
                 var list = watch.Elapsed.TotalMilliseconds;
                 listBytes += GC.GetAllocatedBytesForCurrentThread() - between;
                 frameBytes += between - bytes;
