@@ -227,7 +227,13 @@ public class HPBar : Component
 
     protected override void LateUpdate()
     {
-        if (BarCanvas == null || !BarCanvas.ActiveSelf) return;
+        if (BarCanvas == null)
+        {
+            // Without a canvas to put away the numbers still go on time.
+            AnythingShown();
+            return;
+        }
+        if (!BarCanvas.ActiveSelf) return;
         if (!AnythingShown())
         {
             BarCanvas.SetActive(false);
