@@ -12,8 +12,8 @@ namespace Benchmarks;
 /// <summary>
 /// A battle with every fighter's health bar and damage numbers, headless at 30 fps, against the same battle with the
 /// bars taken off: the frame, and the interface draw list a window builds each frame (world-space bars included,
-/// with the triangles and text runs of every item),
-/// with the bytes each allocates and the collections they cause, since collections are what make the long frames.
+/// with the triangles and text runs of every item), with the bytes each allocates and the collections they cause,
+/// since collections are what make the long frames.
 /// </summary>
 public static class HealthBarBenchmark
 {
@@ -25,7 +25,11 @@ public static class HealthBarBenchmark
     {
         Log.ToConsole = false;
         Console.WriteLine($"Health bars: two mixed armies, headless at 30 fps, {MeasuredFrames} frames measured after {WarmUpFrames / 30} s of fighting");
-        Console.WriteLine($"  GC: {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}, {System.Runtime.GCSettings.LatencyMode}");
+        // DOTNET_GCgen0size (hex bytes) shrinks the young generation as a machine with a smaller cache has it, so
+        // garbage turns into collections sooner.
+        var gen0 = Environment.GetEnvironmentVariable("DOTNET_GCgen0size");
+        Console.WriteLine($"  GC: {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}, {System.Runtime.GCSettings.LatencyMode}" +
+                          (gen0 != null ? $", gen0 size {gen0}" : ""));
         // A round nobody reads first: sounds made on first use and code compiled on first call would otherwise land
         // in whichever case runs first.
         Measure(40, bars: true);
