@@ -302,11 +302,42 @@ public sealed class World
         Propagate(go, now, isRoot: true);
     }
 
+    // Snapshots of components and children for activation, reused: pooled objects are shown and hidden all the
+    // time, and fresh copies each time were garbage for the collector.
+    private readonly Stack<List<Component>> _componentSnapshots = new();
+    private readonly Stack<List<Transform>> _childSnapshots = new();
+
     private void Propagate(GameObject go, bool active, bool isRoot)
     {
         // A descendant that is itself inactive did not change, nor did its subtree.
         if (go.IsDestroyed || (!isRoot && !go.ActiveSelfRaw)) return;
-        foreach (var c in go.ComponentList.ToList())
+        var comps = _componentSnapshots.Count > 0 ? _componentSnapshots.Pop() : new List<Component>();
+        comps.AddRange(go.ComponentList);
+        try
+        {
+            PropagateComponents(comps, active);
+        }
+        finally
+        {
+            comps.Clear();
+            _componentSnapshots.Push(comps);
+        }
+        var children = _childSnapshots.Count > 0 ? _childSnapshots.Pop() : new List<Transform>();
+        children.AddRange(go.Transform.Children);
+        try
+        {
+            foreach (var child in children) Propagate(child.GameObject, active, isRoot: false);
+        }
+        finally
+        {
+            children.Clear();
+            _childSnapshots.Push(children);
+        }
+    }
+
+    private void PropagateComponents(List<Component> comps, bool active)
+    {
+        foreach (var c in comps)
         {
             if (c is Transform || c.IsDestroyed) continue;
             if (active)
@@ -324,7 +355,6 @@ public sealed class World
                 Scheduler.StopAll(c);
             }
         }
-        foreach (var child in go.Transform.Children.ToList()) Propagate(child.GameObject, active, isRoot: false);
     }
 
     // ---- destruction ----

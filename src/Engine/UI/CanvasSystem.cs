@@ -24,7 +24,13 @@ namespace Engine.UI;
 public sealed class CanvasSystem : WorldSystem
 {
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _updateList = new();
+    private bool _updating;
     private int _pass;
+
+    // The layers of the last draw list, reused: one per root canvas every frame would be garbage.
+    private readonly List<Layer> _layers = new();
+    private readonly List<Layer> _spare = new();
 
     public override int Priority => -900;
 
@@ -67,8 +73,23 @@ public sealed class CanvasSystem : WorldSystem
     /// <summary>Fits root screen canvases to the screen and lays out every canvas now.</summary>
     public void UpdateCanvases()
     {
-        foreach (var c in Canvases.ToList())
-            if (c.GameObject.ActiveInHierarchy && c.IsRootCanvas) UpdateCanvas(c);
+        // A copy, as laying out may add or remove canvases; kept from call to call, since this runs several times
+        // a frame over every canvas and fresh copies were garbage the collector had to stop the frame for.
+        var nested = _updating;
+        var list = nested ? new List<Canvas>() : _updateList;
+        _updating = true;
+        try
+        {
+            list.Clear();
+            list.AddRange(Canvases);
+            foreach (var c in list)
+                if (c.Alive() && c.GameObject.ActiveInHierarchy && c.IsRootCanvas) UpdateCanvas(c);
+        }
+        finally
+        {
+            list.Clear();
+            _updating = nested;
+        }
     }
 
     internal void UpdateCanvas(Canvas canvas)
@@ -101,9 +122,51 @@ public sealed class CanvasSystem : WorldSystem
         public Rect? Clip;
     }
 
-    private sealed record Layer(Canvas Canvas, RectTransform Start, Inherited State, int SortingOrder, bool IsWorld, float Distance, long Serial)
+    private sealed class Layer
     {
+        public Canvas Canvas = null!;
+        public RectTransform Start = null!;
+        public Inherited State;
+        public int SortingOrder;
+        public bool IsWorld;
+        public float Distance;
+        public long Serial;
+        public int Index;
         public readonly List<UIDrawItem> Items = new();
+    }
+
+    // World canvases first, then by sorting order, farther world canvases first, older first, then as listed.
+    private static readonly Comparison<Layer> DrawOrder = (a, b) =>
+    {
+        var c = (a.IsWorld ? 0 : 1).CompareTo(b.IsWorld ? 0 : 1);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        c = (b.IsWorld ? b.Distance : 0f).CompareTo(a.IsWorld ? a.Distance : 0f);
+        if (c != 0) return c;
+        c = a.Serial.CompareTo(b.Serial);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    };
+
+    private Layer AddLayer(Canvas canvas, RectTransform start, Inherited state, int sortingOrder, bool isWorld, float distance, long serial)
+    {
+        Layer layer;
+        if (_spare.Count > 0)
+        {
+            layer = _spare[^1];
+            _spare.RemoveAt(_spare.Count - 1);
+        }
+        else layer = new Layer();
+        layer.Canvas = canvas;
+        layer.Start = start;
+        layer.State = state;
+        layer.SortingOrder = sortingOrder;
+        layer.IsWorld = isWorld;
+        layer.Distance = distance;
+        layer.Serial = serial;
+        layer.Index = _layers.Count;
+        _layers.Add(layer);
+        return layer;
     }
 
     /// <summary>
@@ -120,9 +183,12 @@ public sealed class CanvasSystem : WorldSystem
     internal void CollectItems(List<UIDrawItem> into)
     {
         into.Clear();
-        var layers = new List<Layer>();
-        foreach (var c in Canvases)
+        var layers = _layers;
+        layers.Clear();
+        var canvases = Canvases;
+        for (var n = 0; n < canvases.Count; n++)
         {
+            var c = canvases[n];
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas || c.Transform is not RectTransform rt) continue;
             var world = c.RenderMode == CanvasRenderMode.WorldSpace;
             var distance = 0f;
@@ -131,22 +197,28 @@ public sealed class CanvasSystem : WorldSystem
                 var cam = c.WorldCamera ?? Camera.Main;
                 distance = cam != null ? Vector3.Distance(cam.Transform.Position, rt.Position) : 0f;
             }
-            layers.Add(new Layer(c, rt, new Inherited { Alpha = 1f, Blocks = true }, c.SortingOrder, world, distance, c.InstanceId));
+            AddLayer(c, rt, new Inherited { Alpha = 1f, Blocks = true }, c.SortingOrder, world, distance, c.InstanceId);
         }
+        // Walking a layer may add the nested canvases that sort on their own.
         for (var i = 0; i < layers.Count; i++)
         {
             var layer = layers[i];
-            Walk(layer.Start, layer.State, layer, layers);
+            Walk(layer.Start, layer.State, layer);
         }
-        var ordered = layers.Select((l, i) => (l, i)).OrderBy(x => x.l.IsWorld ? 0 : 1)
-            .ThenBy(x => x.l.SortingOrder)
-            .ThenByDescending(x => x.l.IsWorld ? x.l.Distance : 0f)
-            .ThenBy(x => x.l.Serial)
-            .ThenBy(x => x.i);
-        foreach (var (l, _) in ordered) into.AddRange(l.Items);
+        layers.Sort(DrawOrder);
+        foreach (var l in layers)
+        {
+            into.AddRange(l.Items);
+            // Nothing of this frame is held on to by the spare layers.
+            l.Items.Clear();
+            l.Canvas = null!;
+            l.Start = null!;
+            _spare.Add(l);
+        }
+        layers.Clear();
     }
 
-    private static void Walk(RectTransform t, Inherited s, Layer layer, List<Layer> layers)
+    private void Walk(RectTransform t, Inherited s, Layer layer)
     {
         var go = t.GameObject;
         if (t.IsDestroyed || !go.ActiveSelf) return;
@@ -158,7 +230,7 @@ public sealed class CanvasSystem : WorldSystem
                 if (!nested.Enabled) return;
                 if (nested.OverrideSorting && !layer.IsWorld)
                 {
-                    layers.Add(new Layer(nested, t, s, nested.SortingOrder, false, 0f, nested.InstanceId));
+                    AddLayer(nested, t, s, nested.SortingOrder, false, 0f, nested.InstanceId);
                     return;
                 }
             }
@@ -193,6 +265,6 @@ public sealed class CanvasSystem : WorldSystem
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
-            if (children[i] is RectTransform rt) Walk(rt, s, layer, layers);
+            if (children[i] is RectTransform rt) Walk(rt, s, layer);
     }
 }

@@ -85,8 +85,11 @@ public sealed class Text : Graphic
         if (layout.Runs.Count == 0) return;
         var map = RectTransform.Mapping;
         var tint = TintColor;
-        foreach (var run in layout.Runs)
+        // By index: a foreach over the read-only list boxes its enumerator, every text every frame.
+        var runs = layout.Runs;
+        for (var i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             var origin = map.ToScreen(run.TopLeft, out float depth);
             var down = map.ToScreen(run.TopLeft - new Vector2(0f, run.FontSize));
             var right = map.ToScreen(run.TopLeft + new Vector2(run.FontSize, 0f));

@@ -56,6 +56,56 @@ public class LifecycleTests
         Assert.Equal(new[] { "c.OnDisable", "c.OnEnable" }, journal);
     }
 
+    private sealed class ShowsOther : Component
+    {
+        public GameObject? Other;
+        protected internal override void OnEnable() => Other?.SetActive(true);
+        protected internal override void OnDisable() => Other?.SetActive(false);
+    }
+
+    [Fact]
+    public void Showing_a_tree_that_shows_another_reaches_every_object_once_and_doing_it_again_makes_no_garbage()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var root = new GameObject("root");
+        var shows = root.AddComponent<ShowsOther>();
+        var a = new GameObject("a");
+        a.Transform.SetParent(root.Transform);
+        Probe.On(a, "a", journal);
+        var b = new GameObject("b");
+        b.Transform.SetParent(root.Transform);
+        Probe.On(b, "b", journal);
+        var other = new GameObject("other");
+        new GameObject("other.child").Transform.SetParent(other.Transform);
+        Probe.On(other.Transform.GetChild(0).GameObject, "o", journal);
+        other.SetActive(false);
+        shows.Other = other;
+        host.Step();
+        root.SetActive(false);
+        journal.Clear();
+
+        root.SetActive(true);
+        Assert.Equal(new[] { "o.OnEnable", "a.OnEnable", "b.OnEnable" }, journal);
+        root.SetActive(false);
+        Assert.Equal(new[] { "o.OnEnable", "a.OnEnable", "b.OnEnable", "o.OnDisable", "a.OnDisable", "b.OnDisable" }, journal);
+
+        // A pooled number shown and hidden with every hit: the same again costs the collector nothing.
+        var pooled = new GameObject("number");
+        new GameObject("pop").Transform.SetParent(pooled.Transform);
+        new GameObject("label").Transform.SetParent(pooled.Transform.GetChild(0));
+        pooled.Transform.GetChild(0).GameObject.AddComponent<ShowsOther>();
+        pooled.SetActive(false);
+        pooled.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            pooled.SetActive(false);
+            pooled.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Disabled_components_neither_start_nor_update_but_start_once_enabled()
     {

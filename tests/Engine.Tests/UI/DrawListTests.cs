@@ -129,4 +129,45 @@ public class DrawListTests
         ((Image)items["screen"].Graphic).BuildMesh(mesh);
         Assert.All(mesh.Vertices, v => Assert.Equal(0f, v.Depth));
     }
+    [Fact]
+    public void Listing_a_steady_interface_again_makes_no_garbage()
+    {
+        // Every frame lists the interface at least twice (pointer hit tests, the draw) over every health bar and
+        // label; garbage from it adds up to collections that stall frames.
+        using var ui = new UiKit();
+        new GameObject("camera").AddComponent<Camera>();
+        var zone = UiKit.Panel("zone", ui.Root, Vector2.Zero, Vector2.One);
+        var nested = zone.GameObject.AddComponent<Canvas>();
+        nested.OverrideSorting = true;
+        nested.SortingOrder = 2;
+        UiKit.Panel("zone.panel", zone.Transform, Vector2.Zero, Vector2.One);
+        for (var i = 0; i < 20; i++)
+        {
+            var c = Canvas.CreateWorld("bar" + i, new Vector2(100, 20));
+            c.Transform.Position = new Vector3(i, 0, 10 + i);
+            UiKit.Panel("bar" + i + ".fill", c.Transform, Vector2.Zero, new Vector2(100, 20));
+            RectTransform.Create("bar" + i + ".label", c.Transform).GameObject.AddComponent<Text>().Content = "12";
+        }
+        var canvases = CanvasSystem.Of(ui.Host.World);
+        var items = new List<UIDrawItem>();
+        var mesh = new UIMesh();
+        var runs = new List<UITextRun>();
+        void Frame()
+        {
+            canvases.BuildDrawList(items);
+            foreach (var item in items)
+            {
+                if (item.Graphic is Image image) image.BuildMesh(mesh, item.Alpha);
+                else if (item.Graphic is Text text) text.GetScreenRuns(runs, item.Alpha);
+            }
+        }
+        for (var i = 0; i < 3; i++) Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(42, items.Count);
+        Assert.Equal("bar19.fill", items[0].Graphic.Name);
+        Assert.Equal("zone.panel", items[^1].Graphic.Name);
+    }
 }

@@ -129,6 +129,34 @@ public class HPBarTests
     }
 
     [Fact]
+    public void A_number_shown_again_pops_from_the_start_and_one_whose_time_ran_out_while_the_bar_was_off_is_free()
+    {
+        var (w, record, bar) = Fighter(health: 1000f);
+        using var _ = w;
+        record.BeAttacked(3f, 2, 0f, null, null);
+        var number = bar.DamageSmallList[0];
+        var pop = number.Transform.GetChild(0).GameObject.GetComponent<DamagePop>()!;
+        w.Host.Step(10);
+        Assert.True(number.ActiveSelf);
+        Assert.True(pop.Transform.LocalScale.X < pop.StartScale && pop.Transform.LocalPosition.Y > 0f);
+
+        // Its time runs out while the bar's object is off and misses its late updates; the next hit takes it again.
+        bar.GameObject.SetActive(false);
+        w.Host.Step(20);
+        bar.GameObject.SetActive(true);
+        record.BeAttacked(4f, 2, 0f, null, null);
+        Assert.Single(bar.DamageSmallList);
+        Assert.Equal("4", DamageText(number));
+        Assert.Equal(pop.StartScale, pop.Transform.LocalScale.X, 3);
+        Assert.Equal(0f, pop.Transform.LocalPosition.Y, 3);
+        // And it stays its full time from this hit.
+        w.Host.Step(10);
+        Assert.True(number.ActiveInHierarchy);
+        w.Host.Step(10);
+        Assert.False(number.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_bar_enabled_again_hears_each_hit_once()
     {
         var (w, record, bar) = Fighter(health: 1000f);

@@ -12,7 +12,9 @@ public class DamagePop : Component
 
     private float _shown;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Restart();
+
+    public void Restart()
     {
         _shown = 0f;
         Apply(0f);

@@ -4,7 +4,6 @@ using Engine;
 using Engine.Cameras;
 using Engine.UI;
 using Game.Data;
-using Game.Shell;
 
 namespace Game.Battle;
 
@@ -42,14 +41,15 @@ public class HPBar : Component
 
     private AIAgent? _agent;
     private Image? _fill;
+    private bool _faced;
+    private Quaternion _facedLook, _facedHolder;
+
+    // When each number on show is hidden again (game time). The bar times its numbers itself: a delayed call per hit
+    // was garbage every hit and a sort of the pending calls every frame.
+    private readonly Dictionary<GameObject, float> _hideAt = new();
 
     protected override void Awake()
     {
-        foreach (var template in new[] { DamageSmallText, DamageBigText })
-        {
-            var number = NumberObjectOf(template);
-            if (number != null && number.GetComponent<DisableLater>() == null) number.AddComponent<DisableLater>();
-        }
         DizzyZZZ = StaticTools.FindChildInTransform(Transform, DizzyName)?.GameObject;
         if (DizzyZZZ != null) DizzyZZZ.Transform.LocalPosition = Vector3.Zero;
     }
@@ -164,13 +164,26 @@ public class HPBar : Component
     // Nothing left to draw (full health, the numbers gone, no stun): the canvas goes out of the interface's way.
     private bool AnythingShown()
     {
-        if (BarOuter != null && BarOuter.GameObject.ActiveSelf) return true;
-        if (DizzyZZZ != null && DizzyZZZ.ActiveSelf) return true;
-        foreach (var n in DamageSmallList)
-            if (n.Alive() && n.ActiveSelf) return true;
-        foreach (var n in DamageBigList)
-            if (n.Alive() && n.ActiveSelf) return true;
-        return false;
+        var shown = BarOuter != null && BarOuter.GameObject.ActiveSelf;
+        shown |= DizzyZZZ != null && DizzyZZZ.ActiveSelf;
+        shown |= HideDue(DamageSmallList);
+        shown |= HideDue(DamageBigList);
+        return shown;
+    }
+
+    // Hides the numbers whose time is up; true while one is still on show.
+    private bool HideDue(List<GameObject> numbers)
+    {
+        var now = Time.Now;
+        var shown = false;
+        for (var i = 0; i < numbers.Count; i++)
+        {
+            var n = numbers[i];
+            if (!n.Alive() || !n.ActiveSelf) continue;
+            if (_hideAt.TryGetValue(n, out var due) && now + 1e-6f >= due) n.SetActive(false);
+            else shown = true;
+        }
+        return shown;
     }
 
     public void CloseAll() => GameObject.SetActive(false);
@@ -183,6 +196,8 @@ public class HPBar : Component
         ShowCanvas();
         var text = damage.ToString(CultureInfo.InvariantCulture);
         template.Content = text;
+        // A number whose time is up is free again even if the bar has not had its late update since.
+        HideDue(list);
         GameObject? number = null;
         foreach (var candidate in list)
         {
@@ -198,26 +213,27 @@ public class HPBar : Component
             number.Transform.LocalPosition = templateNumber.Transform.LocalPosition;
             number.Transform.LocalRotation = templateNumber.Transform.LocalRotation;
             number.Transform.LocalScale = templateNumber.Transform.LocalScale;
-            number.AddComponent<DisableLater>();
             list.Add(number);
         }
         var label = StaticTools.FindChildInTransform(number.Transform, DamageName)?.GetComponent<Text>();
         if (label != null) label.Content = text;
         number.Transform.SetParent(BarCanvas != null ? BarCanvas.Transform : Transform, worldPositionStays: true);
-        number.GetComponent<DisableLater>()?.DisablewithDelay(AnimLength);
-        if (number.Transform.ChildCount > 0)
-        {
-            var pop = number.Transform.GetChild(0).GameObject;
-            pop.SetActive(false);
-            pop.SetActive(true);
-        }
+        _hideAt[number] = Time.Now + MathF.Max(0f, AnimLength);
+        // The pop starts over each time the number is shown, whether or not it was just enabled.
+        if (number.Transform.ChildCount > 0) number.Transform.GetChild(0).GameObject.GetComponent<DamagePop>()?.Restart();
     }
 
     private static GameObject? NumberObjectOf(Text? template) => template?.Transform.Parent?.Parent?.GameObject;
 
     protected override void LateUpdate()
     {
-        if (BarCanvas == null || !BarCanvas.ActiveSelf) return;
+        if (BarCanvas == null)
+        {
+            // Without a canvas to put away the numbers still go on time.
+            AnythingShown();
+            return;
+        }
+        if (!BarCanvas.ActiveSelf) return;
         if (!AnythingShown())
         {
             BarCanvas.SetActive(false);
@@ -229,6 +245,15 @@ public class HPBar : Component
     private void Face()
     {
         var cam = Camera.Main;
-        if (cam != null) Transform.Rotation = cam.Transform.Rotation;
+        if (cam == null) return;
+        var look = cam.Transform.Rotation;
+        var holder = Transform.Parent?.Rotation ?? Quaternion.Identity;
+        // Turned only when the camera or the unit turned: a turn marks the whole bar moved, and every rectangle of
+        // it is worked out again for the interface and the draw.
+        if (_faced && look == _facedLook && holder == _facedHolder) return;
+        Transform.Rotation = look;
+        _faced = true;
+        _facedLook = look;
+        _facedHolder = holder;
     }
 }
