@@ -9,6 +9,10 @@ internal static class BillboardPainter
 {
     private const int Segments = 14;
 
+    // The rim's corners, worked out once rather than twice for every segment of every particle of every frame.
+    private static readonly (float Cos, float Sin)[] Rim = Enumerable.Range(0, Segments + 1)
+        .Select(k => MathF.SinCos(MathF.Tau * k / Segments)).Select(sc => (sc.Cos, sc.Sin)).ToArray();
+
     /// <summary>A shape centred at <paramref name="centre"/>, spanning ±<paramref name="halfRight"/> and ±<paramref name="halfUp"/>.</summary>
     public static void Draw(Vector3 centre, Vector3 halfRight, Vector3 halfUp, BillboardShape shape, Color color)
     {
@@ -31,13 +35,13 @@ internal static class BillboardPainter
         Rlgl.Begin(DrawMode.Triangles);
         for (var k = 0; k < Segments; k++)
         {
-            var a0 = MathF.Tau * k / Segments;
-            var a1 = MathF.Tau * (k + 1) / Segments;
+            var (c0, s0) = Rim[k];
+            var (c1, s1) = Rim[k + 1];
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             Vertex(centre);
             Rlgl.Color4ub(color.R, color.G, color.B, rimAlpha);
-            Vertex(centre + halfRight * MathF.Cos(a0) + halfUp * MathF.Sin(a0));
-            Vertex(centre + halfRight * MathF.Cos(a1) + halfUp * MathF.Sin(a1));
+            Vertex(centre + halfRight * c0 + halfUp * s0);
+            Vertex(centre + halfRight * c1 + halfUp * s1);
         }
         Rlgl.End();
     }

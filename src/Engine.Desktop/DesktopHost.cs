@@ -273,7 +273,7 @@ public sealed class DesktopHost : IDisposable
         else _renderer.Draw(World, app.ScreenWidth, app.ScreenHeight);
         SceneMs = _phase.Elapsed.TotalMilliseconds;
         _phase.Restart();
-        _ui.Draw(app.ScreenHeight);
+        _ui.Draw(app.ScreenWidth, app.ScreenHeight);
         InterfaceMs = _phase.Elapsed.TotalMilliseconds;
         _lastDrawn = _renderer.DrawnRenderers;
         _lastDraws = _renderer.DrawCalls;

@@ -21,6 +21,7 @@ internal sealed class UiPainter : IDisposable
     private readonly SpriteTextures _textures = new();
     private readonly TextPainter _text;
     private int _first;
+    private int _width;
     private Camera? _depth;
 
     public UiPainter(TextPainter text) => _text = text;
@@ -67,8 +68,9 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <summary>Draws what <see cref="Prepare"/> listed, from the topmost full-screen cover up.</summary>
-    public void Draw(int height)
+    public void Draw(int width, int height)
     {
+        _width = width;
         DrawnItems = 0;
         if (_items.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -118,11 +120,12 @@ internal sealed class UiPainter : IDisposable
                 switch (item.Graphic)
                 {
                     case Image image:
-                        DrawImage(image, item.Alpha, height);
+                        if (!DrawImage(image, item.Alpha, height, cullOffScreen: item.WorldSpace)) continue;
                         break;
                     case Text text:
                         text.GetScreenRuns(_runs, item.Alpha);
-                        foreach (var run in _runs) DrawRun(run, height);
+                        foreach (var run in _runs)
+                            if (!item.WorldSpace || !RunOffScreen(run, height)) DrawRun(run, height);
                         break;
                 }
                 DrawnItems++;
@@ -142,12 +145,15 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    private void DrawImage(Image image, float alpha, int height)
+    // World-space labels stand all over the islands: those wholly outside the window are left out, which the
+    // rasteriser would have clipped away only after this thread had paid for sending them.
+    private bool DrawImage(Image image, float alpha, int height, bool cullOffScreen)
     {
         image.BuildMesh(_mesh, alpha);
         var verts = _mesh.Vertices;
         var idx = _mesh.Indices;
-        if (idx.Count == 0) return;
+        if (idx.Count == 0) return false;
+        if (cullOffScreen && OffScreen(verts, height)) return false;
         var sprite = _mesh.Sprite;
         Texture2D? texture = null;
         if (sprite != null && sprite.Size.X > 0 && sprite.Size.Y > 0)
@@ -186,6 +192,28 @@ internal sealed class UiPainter : IDisposable
             var depth = verts.Count > 0 ? verts[0].Depth : 0f;
             DrawText(glyph, at, size, color, 0f, depth);
         }
+        return true;
+    }
+
+    private bool OffScreen(List<UIVertex> verts, int height)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var v in verts)
+        {
+            minX = MathF.Min(minX, v.Position.X);
+            maxX = MathF.Max(maxX, v.Position.X);
+            minY = MathF.Min(minY, v.Position.Y);
+            maxY = MathF.Max(maxY, v.Position.Y);
+        }
+        return maxX < 0f || minX > _width || maxY < 0f || minY > height;
+    }
+
+    // A run reaches at most about its font size per character from where it starts, in any direction it is turned.
+    private bool RunOffScreen(UITextRun run, int height)
+    {
+        var reach = run.FontSize * (run.Text.Length + 1);
+        var p = run.Position;
+        return p.X < -reach || p.X > _width + reach || p.Y < -reach || p.Y > height + reach;
     }
 
     private void Corner(UIVertex v, int height)

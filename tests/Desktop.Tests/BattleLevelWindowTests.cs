@@ -13,8 +13,9 @@ public class BattleLevelWindowTests(DisplayServer display)
     [WindowFact]
     public void Level_1_is_entered_with_the_mouse_and_won()
     {
-        // Four stone spearmen in troop 0: the chief alone is too few for level 1.
-        using var prepared = PreparedSave.Army(display.Display, 1002, 4);
+        // Six stone spearmen in troop 0: the chief alone is too few for level 1, and with four the chief, who leads
+        // from the front, sometimes falls in a fight that is still won.
+        using var prepared = PreparedSave.Army(display.Display, 1002, 6);
         using var game = GameProcess.Start(display.Display, "--quality", "0", "--data-dir", prepared.Data);
         var status = game.WaitForStatus(s => s.ContainsKey("ui.start") && Frame(s) >= 30, "the start screen");
         var window = Xdo.FindWindow(display.Display);
@@ -22,7 +23,7 @@ public class BattleLevelWindowTests(DisplayServer display)
         game.WaitForStatus(s => s["shell.load"] == "false", "the island world to load");
 
         // The developer panel enters the level.
-        status = game.WaitForStatus(s => s["army.soldiers"] == "4", "four soldiers in the army");
+        status = game.WaitForStatus(s => s["army.soldiers"] == "6", "six soldiers in the army");
         foreach (var letter in "debug") Xdo.Key(display.Display, window, letter.ToString());
         status = game.WaitForStatus(s => s.ContainsKey("ui.gm.switch"), "the developer panel");
         GameDriver.Click(display.Display, window, Rect(status["ui.gm.switch"]));
@@ -33,7 +34,7 @@ public class BattleLevelWindowTests(DisplayServer display)
         Assert.True(cover.Count(0, 0, 1280, 720, p => p.R > p.B + 40 && p.R > 60) > 300_000, "the battle cover is not on screen");
 
         status = game.WaitForStatus(s => s.GetValueOrDefault("battle.is_level") == "true" && s["battle.enemies"] == "7"
-            && s["battle.soldiers"] == "4", "level 1 with its seven enemies and the four soldiers", 90);
+            && s["battle.soldiers"] == "6", "level 1 with its seven enemies and the six soldiers", 90);
         var entered = Frame(status);
         status = game.WaitForStatus(s => Frame(s) > entered + 90 && s.ContainsKey("avatar.position"), "the loading screen to go");
 
@@ -66,7 +67,7 @@ public class BattleLevelWindowTests(DisplayServer display)
         var back = Frame(status);
         status = game.WaitForStatus(s => Frame(s) > back + 30, "the map drawn settled");
         GameDriver.Screenshot(display.Display, game, window, 5, "level-map-after-win.png");
-        Assert.Equal("4", status["army.soldiers"]);
+        Assert.Equal("6", status["army.soldiers"]);
         Assert.Equal("0", status["errors"]);
         Assert.Equal("0", status["font.missing_drawn"]);
         GameDriver.Stop(display.Display, game, window);
