@@ -43,11 +43,7 @@ public static class BattleBenchmark
         var host = bench.Host;
         BattleContent.Register(host.World);
         new GameObject(BattleManager.ObjectName).AddComponent<BattleManager>();
-        const float size = 120f;
-        var data = NavMeshBuilder.BuildNavMeshData(NavMesh.GetSettingsByID(0),
-            [NavMeshBuildSource.Box(Matrix4x4.CreateTranslation(0f, -0.5f, 0f), new Vector3(size, 1f, size))],
-            new Bounds(Vector3.Zero, new Vector3(size + 10f, 20f, size + 10f)));
-        NavMesh.AddNavMeshData(data);
+        FlatField.Lay();
         var (soldiers, enemies) = BattleSkirmish.Spawn(units / 2, seed: 11);
         host.Step(WarmUpFrames);
         var aliveBefore = BattleSkirmish.Alive(soldiers) + BattleSkirmish.Alive(enemies);

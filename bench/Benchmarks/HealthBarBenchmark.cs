@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Bench.Shared;
 using Engine;
 using Engine.Cameras;
 using Engine.Navigation;
@@ -67,11 +68,7 @@ public static class HealthBarBenchmark
             camera.AddComponent<Camera>().FieldOfView = 50f;
             camera.Transform.Position = new Vector3(0f, 30f, -45f);
             camera.Transform.LookAt(Vector3.Zero);
-            const float size = 120f;
-            var data = NavMeshBuilder.BuildNavMeshData(NavMesh.GetSettingsByID(0),
-                [NavMeshBuildSource.Box(Matrix4x4.CreateTranslation(0f, -0.5f, 0f), new Vector3(size, 1f, size))],
-                new Bounds(Vector3.Zero, new Vector3(size + 10f, 20f, size + 10f)));
-            NavMesh.AddNavMeshData(data);
+            FlatField.Lay();
             var (soldiers, enemies) = BattleSkirmish.Spawn(units / 2, seed: 11);
             var hits = 0;
             foreach (var unit in soldiers.Concat(enemies))
