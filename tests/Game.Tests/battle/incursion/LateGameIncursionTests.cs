@@ -18,16 +18,31 @@ public sealed class LateGameIncursionTests
 {
     private const int Spear = 1001;
 
+    // A new game with every island bought, loaded.
+    private static ShellWorld WholeWorld()
+    {
+        var shell = new ShellWorld();
+        try
+        {
+            var loader = shell.Boot();
+            Assert.True(SaveLoadSystem.Instance.CreateNewSaveFile());
+            SaveStore.Save("BuyedIsland", new HashSet<string>(DataLoader.Instance.GetAllIslandNameFromSheet()), ShellWorld.LiveFile);
+            loader.StartGame();
+            shell.Host.RunUntil(() => !SaveLoadSystem.Instance.load, 5000, "load mode to end");
+            return shell;
+        }
+        catch
+        {
+            shell.Dispose();
+            throw;
+        }
+    }
+
     [Fact]
     public void Enemies_from_the_far_portals_go_for_a_far_building_then_the_camp_and_the_incursion_is_won_in_bounded_time()
     {
-        using var shell = new ShellWorld();
-        var loader = shell.Boot();
-        Assert.True(SaveLoadSystem.Instance.CreateNewSaveFile());
-        SaveStore.Save("BuyedIsland", new HashSet<string>(DataLoader.Instance.GetAllIslandNameFromSheet()), ShellWorld.LiveFile);
-        loader.StartGame();
+        using var shell = WholeWorld();
         var host = shell.Host;
-        host.RunUntil(() => !SaveLoadSystem.Instance.load, 5000, "load mode to end");
         ScienceSystemManager.Instance.UnlockAll();
         host.Step(3);
         LevelFixture.PlaceCamp(shell);
@@ -70,13 +85,8 @@ public sealed class LateGameIncursionTests
     [Fact]
     public void An_enemy_walks_from_every_portal_of_the_whole_world_to_the_camp_and_back_over_the_bridges()
     {
-        using var shell = new ShellWorld();
-        var loader = shell.Boot();
-        Assert.True(SaveLoadSystem.Instance.CreateNewSaveFile());
-        SaveStore.Save("BuyedIsland", new HashSet<string>(DataLoader.Instance.GetAllIslandNameFromSheet()), ShellWorld.LiveFile);
-        loader.StartGame();
+        using var shell = WholeWorld();
         var host = shell.Host;
-        host.RunUntil(() => !SaveLoadSystem.Instance.load, 5000, "load mode to end");
         LevelFixture.PlaceCamp(shell);
         Assert.True(NavMesh.SamplePosition(BuildingManager.Instance.camp!.Transform.Position + new Vector3(0f, 0f, -3f), out var near, 3f, AIAgent.EnemyAreaMask));
         var camp = near.Position;
